@@ -1,0 +1,8 @@
+namespace LastStraw.Platform.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
