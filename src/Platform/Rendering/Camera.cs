@@ -1,0 +1,82 @@
+using System.Numerics;
+using LastStraw.Platform.Mathematics;
+using LastStraw.Platform.Objects;
+
+namespace LastStraw.Platform.Rendering;
+
+/// <summary>
+/// An orthographic camera. <see cref="OrthographicSize"/> is half the visible height in world units; the
+/// screen is the letterboxed play area in pixels, origin top left, y down.
+/// </summary>
+public sealed class Camera : Component
+{
+    public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>Width over height of the play area the camera draws into.</summary>
+    public float Aspect { get; set; } = 16f / 9f;
+
+    /// <summary>The play area in window pixels.</summary>
+    public Rect PixelRect { get; set; } = new(0, 0, 1920, 1080);
+
+    public int CullingMask { get; set; } = Layers.Everything;
+
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>Cameras draw from low to high depth.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>Draw into this texture instead of the screen.</summary>
+    public IWritableTexture? TargetTexture { get; set; }
+
+    /// <summary>The first enabled camera on an object tagged "MainCamera".</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            foreach (var camera in AllOf(Engine.Current))
+            {
+                if (camera.GameObject.Tag == "MainCamera")
+                {
+                    return camera;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The enabled cameras of an engine, in the order they were enabled.</summary>
+    public static IReadOnlyList<Camera> AllOf(Engine engine) => engine.GetOrCreateService<CameraRegistry>().Cameras;
+
+    public float HalfWidth => OrthographicSize * Aspect;
+
+    /// <summary>The visible world rectangle.</summary>
+    public Rect ViewRect
+    {
+        get
+        {
+            var p = Transform.Position;
+            return new Rect(p.X - HalfWidth, p.Y - OrthographicSize, HalfWidth * 2f, OrthographicSize * 2f);
+        }
+    }
+
+    public Vector2 WorldToScreenPoint(Vector3 world)
+    {
+        var view = ViewRect;
+        var u = (world.X - view.X) / view.Width;
+        var v = (world.Y - view.Y) / view.Height;
+        return new Vector2(PixelRect.X + (u * PixelRect.Width), PixelRect.Y + ((1f - v) * PixelRect.Height));
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector2 screen)
+    {
+        var view = ViewRect;
+        var u = (screen.X - PixelRect.X) / PixelRect.Width;
+        var v = 1f - ((screen.Y - PixelRect.Y) / PixelRect.Height);
+        return new Vector3(view.X + (u * view.Width), view.Y + (v * view.Height), 0f);
+    }
+
+    protected internal override void OnEnable() => Engine.GetOrCreateService<CameraRegistry>().Cameras.Add(this);
+
+    protected internal override void OnDisable() => Engine.GetOrCreateService<CameraRegistry>().Cameras.Remove(this);
+}
