@@ -1,0 +1,135 @@
+using LastStraw.Game.Data;
+using LastStraw.Platform.Logging;
+using LastStraw.Platform.Objects;
+using LastStraw.Platform.Storage;
+
+namespace LastStraw.Game.Tests.Data;
+
+public sealed class DataManagerTests : IDisposable
+{
+    private const string FreshUser = """{"CurrentLevel":0,"CurrentSpecialLevel":0,"UnlockedLevel":0,"Coin":0,"Gem":0,"IsAcceptGDPR":false,"IsFirstTimePlaying":true}""";
+    private const string FreshSetting = """{"AlreadyRate":false,"Sound":true,"Music":true,"Notification":true,"Vibration":true}""";
+    private const string FreshSave = """{"NumLevelCompleted":0,"NumMatchStart":0,"NumVideoAdView":0,"NumInterAdView":0}""";
+
+    private readonly Engine _engine = new();
+    private readonly MemoryKeyValueStore _store = new();
+    private readonly MemoryLogSink _log = new();
+
+    public DataManagerTests()
+    {
+        _engine.SetService<IKeyValueStore>(_store);
+        Log.AddSink(_log);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        _engine.Dispose();
+    }
+
+    [Fact]
+    public void FirstRunStoresTheFreshRecordsExactly()
+    {
+        _ = DataManager.Instance;
+
+        Assert.Equal(FreshUser, _store.GetString("UserData"));
+        Assert.Equal(FreshSetting, _store.GetString("SettingData"));
+        Assert.Equal(FreshSave, _store.GetString("SaveGameData"));
+        Assert.DoesNotContain(_log.Lines, l => l.Message.StartsWith("User Data: ", StringComparison.Ordinal));
+        Assert.Same(DataManager.Instance, DataManager.Instance);
+    }
+
+    [Fact]
+    public void SecondRunLogsAndReloadsTheStoredRecords()
+    {
+        var first = new DataManager(_store);
+        first.UserData.UnlockedLevel = 4;
+        first.SettingData.Music = false;
+        first.SaveGame(new SaveGameData { NumMatchStart = 7 });
+        var userText = _store.GetString("UserData");
+        var settingText = _store.GetString("SettingData");
+
+        var second = new DataManager(_store);
+
+        Assert.Equal(4, second.UserData.UnlockedLevel);
+        Assert.False(second.SettingData.Music);
+        Assert.Equal(7, second.SaveGameData.NumMatchStart);
+        Assert.Contains(_log.Lines, l => l.Message == "User Data: " + userText);
+        Assert.Contains(_log.Lines, l => l.Message == "Setting Data: " + settingText);
+    }
+
+    [Fact]
+    public void SettingAValueToItselfStillWritesTheRecord()
+    {
+        var manager = new DataManager(_store);
+        _store.DeleteKey("UserData");
+
+        manager.UserData.Coin = manager.UserData.Coin;
+
+        Assert.Equal(FreshUser, _store.GetString("UserData"));
+    }
+
+    [Fact]
+    public void EverySettingChangeWritesAndRaisesTheCallback()
+    {
+        var manager = new DataManager(_store);
+        var raised = 0;
+        manager.OnSettingChangeCallback += () => raised++;
+
+        manager.SettingData.Sound = false;
+        manager.SettingData.Vibration = true;
+
+        Assert.Equal(2, raised);
+        Assert.Equal("""{"AlreadyRate":false,"Sound":false,"Music":true,"Notification":true,"Vibration":true}""", _store.GetString("SettingData"));
+    }
+
+    [Theory]
+    [InlineData("""{"Coin":12}""", 12, true)]
+    [InlineData("""{"Coin":3,"IsFirstTimePlaying":false,"Extra":[1,2]}""", 3, false)]
+    [InlineData("{}", 0, true)]
+    public void MissingMembersKeepDefaultsAndUnknownOnesAreIgnored(string stored, int coin, bool firstTime)
+    {
+        _store.SetString("UserData", stored);
+
+        var manager = new DataManager(_store);
+
+        Assert.Equal(coin, manager.UserData.Coin);
+        Assert.Equal(firstTime, manager.UserData.IsFirstTimePlaying);
+        Assert.False(_store.HasKey("UserData.corrupt"));
+    }
+
+    [Theory]
+    [InlineData("UserData", "{\"Coin\":5")]
+    [InlineData("SettingData", "not json")]
+    [InlineData("SaveGameData", "null")]
+    [InlineData("UserData", """{"Coin":"many"}""")]
+    public void UnreadableTextStartsFreshAndKeepsTheBrokenText(string key, string broken)
+    {
+        _store.SetString(key, broken);
+
+        var manager = new DataManager(_store);
+
+        Assert.Equal(broken, _store.GetString(key + ".corrupt"));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains($"\"{key}\"", StringComparison.Ordinal));
+        Assert.Equal(FreshUser, _store.GetString("UserData"));
+        Assert.Equal(FreshSetting, _store.GetString("SettingData"));
+        Assert.Equal(FreshSave, _store.GetString("SaveGameData"));
+        Assert.Equal(0, manager.UserData.Coin);
+    }
+
+    [Fact]
+    public void StaticValuesReadTheirAbsentDefaultsAndWriteThrough()
+    {
+        Assert.Equal(0, UserData.totalInterAds);
+        Assert.Equal(0, UserData.totalVideoAds);
+        Assert.Equal(1, UserData.session_start_show_open_ads);
+        Assert.Equal(-1, UserData.property_currentLevel);
+        Assert.Equal(-1, UserData.property_currentDay);
+        Assert.Equal(-1, UserData.property_currentSession);
+
+        UserData.totalInterAds = 9;
+
+        Assert.Equal(9, _store.GetInt("totalInterAds"));
+        Assert.DoesNotContain("totalInterAds", _store.GetString("UserData"), StringComparison.Ordinal);
+    }
+}
