@@ -1,0 +1,54 @@
+using LastStraw.Platform.Objects;
+
+namespace LastStraw.Game.Flow;
+
+/// <summary>
+/// The game's tuning: level thresholds, the special-level rule, the custom level order and a few switches.
+/// Authored as the settings asset "GameConfig"; six values can be overridden from remote configuration.
+/// </summary>
+public sealed class GameConfig
+{
+    public const string AssetName = "GameConfig";
+
+    public bool enableCrossPromo = true;
+    public int levelStartShowCrossPromo = 5;
+    public int levelStartCheckInternet = 5;
+
+    /// <summary>Seconds before the verdict buttons appear in test mode.</summary>
+    public float waitTimeBeforeCaptureLevel = 2f;
+
+    public bool allowFail = true;
+
+    /// <summary>Seconds between two recorded failures of an erase puzzle.</summary>
+    public int waitTimeBetweetEachFailed = 5;
+
+    /// <summary>Level indexes below this are tutorial levels.</summary>
+    public int levelForTutorial = 2;
+
+    /// <summary>0: never offer a special level; -1: after every level; N: after every N-th level.</summary>
+    public int levelForSpecialLevel = 5;
+
+    public int numDragFailForShowHandPointHint = 2;
+
+    /// <summary>Custom play order of the normal levels (0-based indexes in authored order); empty for none.</summary>
+    public List<int> levelOrderList = [];
+
+    public DictionaryIntInt levelDifficultList = [];
+
+    /// <summary>The configuration of the running engine: one registered on it, else the packaged asset.</summary>
+    public static GameConfig Instance
+    {
+        get
+        {
+            var engine = Engine.Current;
+            var config = engine.GetService<GameConfig>();
+            if (config is null)
+            {
+                config = new GameConfig();
+                engine.SetService(config);
+            }
+
+            return config;
+        }
+    }
+}

@@ -1,0 +1,247 @@
+using System.Collections;
+using System.Globalization;
+using LastStraw.Game.Presentation;
+using LastStraw.Platform.Logging;
+using LastStraw.Platform.Objects;
+using LastStraw.Platform.Routines;
+
+namespace LastStraw.Game.Flow;
+
+/// <summary>
+/// The level session: asks the catalogue for the level, sets the puzzle up, forwards the tick while play is
+/// on and turns the puzzle's success or failure into the verdict.
+/// </summary>
+public sealed class GameController : Component
+{
+    public LevelBase? levelBase;
+    public bool isTestMode;
+    public int testLevel;
+
+    private PuzzleObject? _puzzleObject;
+    private bool _isPlaying;
+    private Routine? _tutorialRoutine;
+
+    public static GameController? Instance => EngineInstance<GameController>.Current;
+
+    public bool IsPlaying
+    {
+        get => _isPlaying;
+        set => _isPlaying = value;
+    }
+
+    /// <summary>The character of the verdict banner: the current puzzle's, or <see cref="Flow.Character.Boy"/>.</summary>
+    public Character Character => _puzzleObject?.Character ?? Character.Boy;
+
+    /// <summary>The puzzle of the level in play.</summary>
+    public PuzzleObject? PuzzleObject => _puzzleObject;
+
+    /// <summary>The difficulty the configuration gives the level in play, when it names one.</summary>
+    public int? DifficultLevel { get; private set; }
+
+    public void InitLevel(int level, GameMode mode)
+    {
+        Reset();
+        StopRoutine(_tutorialRoutine);
+        _tutorialRoutine = null;
+        var catalogue = LevelManager.Instance ?? throw new InvalidOperationException("the game scene has no level catalogue");
+        if (level >= catalogue.NumberLevels())
+        {
+            Log.Warning("No more level. Show coming soon message");
+            UIGameController.Instance?.SetUIComingSoon();
+            return;
+        }
+
+        catalogue.CreateLevel(level, mode, OnLevelCreated);
+    }
+
+    public void OnSuccess() => ShowResultSuccess();
+
+    public void OnFailure() => ShowResultFailure();
+
+    public void ShowHint()
+    {
+        UIGameController.Instance?.SetUIOnHint();
+        _puzzleObject?.ShowHint();
+    }
+
+    public void Reset()
+    {
+        HideAll();
+        levelBase?.panelFrame?.SetActive(false);
+    }
+
+    public void HideAll()
+    {
+        levelBase?.resultSuccessCheck?.SetActive(false);
+        levelBase?.winConfettiEffect?.Hide();
+        levelBase?.puzzleEnviroment?.Reset();
+    }
+
+    /// <summary>Reads the level number from the puzzle's object name ("Level 12(Clone)") and looks it up.</summary>
+    public void SetConfigDifficultLevel()
+    {
+        DifficultLevel = null;
+        if (_puzzleObject is null)
+        {
+            return;
+        }
+
+        var text = _puzzleObject.Name.Replace("Level", string.Empty, StringComparison.Ordinal)
+            .Replace("(Clone)", string.Empty, StringComparison.Ordinal)
+            .Trim();
+        try
+        {
+            var number = int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            if (GameConfig.Instance.levelDifficultList.TryGetValue(number, out var difficulty))
+            {
+                DifficultLevel = difficulty;
+            }
+        }
+        catch (Exception ex) when (ex is FormatException or OverflowException)
+        {
+            Log.Warning(ex.Message);
+        }
+    }
+
+    protected override void Awake() => EngineInstance<GameController>.Set(Engine, this);
+
+    protected override void Start()
+    {
+        if (isTestMode)
+        {
+            var catalogue = LevelManager.Instance ?? throw new InvalidOperationException("the game scene has no level catalogue");
+            InitLevel(catalogue.GetLevelIndexByName(testLevel), GameMode.Normal);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_isPlaying)
+        {
+            levelBase?.Tick();
+        }
+    }
+
+    protected override void OnDestroy() => EngineInstance<GameController>.Clear(Engine, this);
+
+    private static bool IsSpecialLevelOffered(int current, LevelSceneManager progression)
+    {
+        if (current <= 0 || progression.CurrentMode == GameMode.Special || !progression.HasSpecialLevel())
+        {
+            return false;
+        }
+
+        var every = GameConfig.Instance.levelForSpecialLevel;
+        return every switch
+        {
+            0 => false,
+            -1 => true,
+            _ => (current + 1) % Math.Abs(every) == 0,
+        };
+    }
+
+    private void OnLevelCreated(PuzzleObject puzzle)
+    {
+        _puzzleObject = puzzle;
+        var kind = puzzle.Kind;
+        if (levelBase is not null)
+        {
+            levelBase.currentMode = kind;
+        }
+
+        var ui = UIGameController.Instance;
+        if (ui is not null)
+        {
+            ui.currentMode = kind;
+        }
+
+        puzzle.Init();
+        puzzle.OnSuccess += OnSuccess;
+        puzzle.OnFailure += OnFailure;
+        SetConfigDifficultLevel();
+        if (puzzle.isEnNight)
+        {
+            levelBase?.puzzleEnviroment?.SetNight();
+        }
+
+        if (!isTestMode && LevelSceneManager.Instance is { } progression && progression.CurrentLevel < GameConfig.Instance.levelForTutorial)
+        {
+            _tutorialRoutine = StartRoutine(ShowTutorialWhenStarted(puzzle));
+        }
+
+        ui?.SetLevelDescription(puzzle.levelDescription);
+        ui?.SetUIOnPlaying(true);
+    }
+
+    private void ShowResultSuccess()
+    {
+        var puzzle = _puzzleObject;
+        var ui = UIGameController.Instance;
+        levelBase?.winConfettiEffect?.Show();
+        levelBase?.tutorialHand?.Hide();
+        levelBase?.resultSuccessCheck?.SetActive(true);
+        if (puzzle is { isEnNight: true, isEnResultBright: true })
+        {
+            levelBase?.puzzleEnviroment?.SetBright();
+        }
+
+        puzzle?.ShowResultSuccess();
+        IsPlaying = false;
+        levelBase?.ClearGameplayUI();
+        ui?.SetUiWinLose();
+        if (isTestMode)
+        {
+            StartRoutine(AfterRealSeconds(GameConfig.Instance.waitTimeBeforeCaptureLevel, () => UIGameController.Instance?.SetUINext()));
+            return;
+        }
+
+        var progression = LevelSceneManager.Instance;
+        progression?.WinLevel();
+        if (progression is not null && IsSpecialLevelOffered(progression.CurrentLevel, progression))
+        {
+            StartRoutine(AfterRealSeconds(1.5f, () => PopupController.Instance?.PopupSpecialLevel?.Show()));
+        }
+        else
+        {
+            ui?.SetUINext();
+        }
+    }
+
+    private void ShowResultFailure()
+    {
+        var ui = UIGameController.Instance;
+        levelBase?.tutorialHand?.Hide();
+        IsPlaying = false;
+        ui?.SetUiWinLose();
+        if (isTestMode)
+        {
+            StartRoutine(AfterRealSeconds(GameConfig.Instance.waitTimeBeforeCaptureLevel, () => UIGameController.Instance?.SetUIReplay()));
+            return;
+        }
+
+        LevelSceneManager.Instance?.LoseLevel();
+        ui?.SetUIReplay();
+    }
+
+    /// <summary>The automatic hint of a tutorial level, once its puzzle has really started; it ends with its level.</summary>
+    private IEnumerator ShowTutorialWhenStarted(PuzzleObject puzzle)
+    {
+        while (!puzzle.IsStartLevel)
+        {
+            if (puzzle.IsDestroyed)
+            {
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        ShowHint();
+    }
+
+    private static IEnumerator AfterRealSeconds(float seconds, Action action)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        action();
+    }
+}

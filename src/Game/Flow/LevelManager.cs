@@ -1,0 +1,229 @@
+using System.Diagnostics;
+using LastStraw.Platform.Logging;
+using LastStraw.Platform.Objects;
+using LastStraw.Game.Data;
+
+namespace LastStraw.Game.Flow;
+
+/// <summary>
+/// The level catalogue: the normal and special level assets in play order. It preloads ahead of need,
+/// instantiates the level to play, and releases the previous instance and old preloads so that only a few
+/// levels are held at once.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    private const int NormalPreloadBound = 3;
+    private const int SpecialPreloadBound = 2;
+
+    public List<ILevelAssetReference> levels = [];
+    public List<ILevelAssetReference> levelsSpecial = [];
+
+    private readonly List<ILevelAssetReference> _loadedLevels = new(NormalPreloadBound);
+    private readonly List<ILevelAssetReference> _loadedSpecialLevels = new(SpecialPreloadBound);
+    private ILevelInstance? _currentLevel;
+
+    public static LevelManager? Instance => EngineInstance<LevelManager>.Current;
+
+    /// <summary>Normal levels whose asset is in memory, oldest first.</summary>
+    public IReadOnlyList<ILevelAssetReference> LoadedLevels => _loadedLevels;
+
+    /// <summary>Special levels whose asset is in memory, oldest first.</summary>
+    public IReadOnlyList<ILevelAssetReference> LoadedSpecialLevels => _loadedSpecialLevels;
+
+    /// <summary>The instance of the level in play.</summary>
+    public GameObject? CurrentLevel => _currentLevel?.GameObject;
+
+    public int NumberLevels() => levels.Count;
+
+    public int NumberSpecialLevels() => levelsSpecial.Count;
+
+    /// <summary>Levels are addressed by index.</summary>
+    public int GetLevelIndexByName(int levelName) => levelName;
+
+    public void PreloadLevel(int levelIndex)
+    {
+        Log.Info($"Preload level {levelIndex}");
+        if (levelIndex < 0 || levelIndex >= levels.Count)
+        {
+            return;
+        }
+
+        var reference = levels[levelIndex];
+        if (_loadedLevels.Contains(reference))
+        {
+            Log.Info($"We already loaded level {levelIndex}, skip");
+            return;
+        }
+
+        reference.LoadAsync(ok =>
+        {
+            if (ok)
+            {
+                Log.Info($"Preload level {levelIndex} is completed");
+                _loadedLevels.Add(reference);
+            }
+            else
+            {
+                Log.Warning($"Failed to load level {levelIndex + 1}");
+            }
+        });
+    }
+
+    public void PreloadLevelSpecial(int levelIndex)
+    {
+        Log.Info($"Preload special level {levelIndex}");
+        if (levelIndex < 0 || levelIndex >= levelsSpecial.Count)
+        {
+            return;
+        }
+
+        var reference = levelsSpecial[levelIndex];
+        if (_loadedSpecialLevels.Contains(reference))
+        {
+            Log.Info($"We already loaded special level {levelIndex}, skip");
+            return;
+        }
+
+        reference.LoadAsync(ok =>
+        {
+            if (ok)
+            {
+                _loadedSpecialLevels.Add(reference);
+            }
+            else
+            {
+                Log.Warning($"Failed to load special level {levelIndex + 1}");
+            }
+        });
+    }
+
+    /// <summary>Releases what is no longer needed, then instantiates the level.</summary>
+    public void CreateLevel(int levelIndex, GameMode mode, Action<PuzzleObject> callback)
+    {
+        Clear();
+        Log.Info($"Create {mode} level {levelIndex}");
+        if (_currentLevel is not null)
+        {
+            _currentLevel.Release();
+            _currentLevel = null;
+        }
+
+        InstantiateLevel(levelIndex, mode, callback);
+    }
+
+    public void InstantiateLevel(int levelIndex, GameMode mode, Action<PuzzleObject> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var list = mode == GameMode.Special ? levelsSpecial : levels;
+        if (levelIndex < 0 || levelIndex >= list.Count)
+        {
+            Log.Warning($"Failed to load level {levelIndex + 1} - mode {mode}");
+            return;
+        }
+
+        Log.Info("Start InstantiateLevel");
+        var started = Stopwatch.GetTimestamp();
+        list[levelIndex].InstantiateAsync(instance =>
+        {
+            if (instance is null)
+            {
+                Log.Warning($"Failed to load level {levelIndex + 1} - mode {mode}");
+                return;
+            }
+
+            _currentLevel = instance;
+            var puzzle = instance.GameObject.GetComponent<PuzzleObject>();
+            if (puzzle is null)
+            {
+                Log.Warning($"Level {levelIndex + 1} - mode {mode} has no puzzle on its root object '{instance.GameObject.Name}'");
+                return;
+            }
+
+            callback(puzzle);
+            Log.Info($"InstantiateLevel completed. Take {Stopwatch.GetElapsedTime(started).TotalMilliseconds}ms");
+        });
+    }
+
+    /// <summary>Drops the oldest preload of each list once the list has reached its bound.</summary>
+    public void Clear()
+    {
+        if (_loadedLevels.Count >= NormalPreloadBound)
+        {
+            ReleaseOldest(_loadedLevels, "We will clear {0}");
+        }
+
+        if (_loadedSpecialLevels.Count >= SpecialPreloadBound)
+        {
+            ReleaseOldest(_loadedSpecialLevels, "We will clear special level {0}");
+        }
+    }
+
+    /// <summary>Instantiates a special level for the offer popup, which owns and releases the instance.</summary>
+    public void CreateSpecialLevelPreview(int levelIndex, Action<ILevelInstance> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        Log.Info($"Create preview for special level {levelIndex + 1}");
+        if (levelIndex < 0 || levelIndex >= levelsSpecial.Count)
+        {
+            Log.Warning($"Invalid special level index {levelIndex + 1}");
+            return;
+        }
+
+        levelsSpecial[levelIndex].InstantiateAsync(instance =>
+        {
+            if (instance is null)
+            {
+                Log.Warning($"Failed to load special level {levelIndex + 1}");
+                return;
+            }
+
+            callback(instance);
+        });
+    }
+
+    /// <summary>
+    /// Replaces the normal list by the custom order (indexes into the list as it was); a shorter order also
+    /// shortens the game. A value outside the list is skipped with a warning.
+    /// </summary>
+    public void SortLevelOrder(IReadOnlyList<int> customOrders)
+    {
+        ArgumentNullException.ThrowIfNull(customOrders);
+        var count = Math.Min(levels.Count, customOrders.Count);
+        var sorted = new List<ILevelAssetReference>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var index = customOrders[i];
+            if (index < 0 || index >= levels.Count)
+            {
+                Log.Warning($"Custom level order value {index} at position {i} is outside the {levels.Count} levels; skipped");
+                continue;
+            }
+
+            sorted.Add(levels[index]);
+        }
+
+        levels = sorted;
+    }
+
+    protected override void Awake()
+    {
+        GameObject.DontDestroyOnLoad(GameObject);
+        EngineInstance<LevelManager>.Set(Engine, this);
+        PreloadLevel(DataManager.Instance.UserData.CurrentLevel);
+    }
+
+    protected override void OnDestroy() => EngineInstance<LevelManager>.Clear(Engine, this);
+
+    private static void ReleaseOldest(List<ILevelAssetReference> loaded, string clearLine)
+    {
+        var oldest = loaded[0];
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, clearLine, oldest));
+        if (oldest.IsLoadValid)
+        {
+            Log.Info($"{oldest} is valid, release");
+            oldest.ReleaseLoad();
+        }
+
+        loaded.RemoveAt(0);
+    }
+}

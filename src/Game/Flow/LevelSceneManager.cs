@@ -1,0 +1,178 @@
+using System.Collections;
+using LastStraw.Game.Data;
+using LastStraw.Game.Presentation;
+using LastStraw.Platform.Logging;
+using LastStraw.Platform.Objects;
+using LastStraw.Platform.Routines;
+
+namespace LastStraw.Game.Flow;
+
+/// <summary>
+/// Decides which level is played: resumes at the highest level reached, moves on, replays, counts progress
+/// into the stored record, keeps the special-level index and schedules the rate popup.
+/// </summary>
+public sealed class LevelSceneManager : Component
+{
+    private int _currentLevel;
+    private int _currentSpecialLevel;
+    private int _levelForRate;
+    private bool _isReplay;
+
+    public static LevelSceneManager? Instance => EngineInstance<LevelSceneManager>.Current;
+
+    public GameMode CurrentMode { get; set; } = GameMode.Normal;
+
+    public int CurrentLevel => _currentLevel;
+
+    public int CurrentSpecialLevel => _currentSpecialLevel;
+
+    public bool IsReplay => _isReplay;
+
+    /// <summary>Level index at which the rate popup is shown next.</summary>
+    public int LevelForRate => _levelForRate;
+
+    private static int FirstLevelShowRate => 0;
+
+    private static int NumberLevelBetweenShowRate => 0;
+
+    private static UserData User => DataManager.Instance.UserData;
+
+    private static LevelManager Catalogue => LevelManager.Instance ?? throw new InvalidOperationException("the game has no level catalogue");
+
+    public void StartPlay()
+    {
+        _currentLevel = User.UnlockedLevel;
+        var order = GameConfig.Instance.levelOrderList;
+        if (order.Count > 0)
+        {
+            Log.Info("--- We has custom level order, sorting levels...");
+            Catalogue.SortLevelOrder(order);
+        }
+
+        LoadLevel();
+        if (HasSpecialLevel())
+        {
+            Catalogue.PreloadLevelSpecial(_currentSpecialLevel);
+        }
+    }
+
+    public void LoadLevel()
+    {
+        var ui = UIGameController.Instance;
+        int index;
+        if (CurrentMode == GameMode.Special)
+        {
+            ui?.SetLevelTitleSpecial();
+            index = _currentSpecialLevel;
+        }
+        else
+        {
+            ui?.SetLevelTitle(_currentLevel);
+            index = _currentLevel;
+        }
+
+        var session = GameController.Instance ?? throw new InvalidOperationException("the game scene has no session controller");
+        session.InitLevel(index, CurrentMode);
+        GC.Collect();
+    }
+
+    public void LoadNextLevel()
+    {
+        _currentLevel++;
+        User.CurrentLevel++;
+        ShowRate();
+        LoadLevel();
+    }
+
+    public void ReplayLevel() => LoadLevel();
+
+    public void SkipLevel() => LoadNextLevel();
+
+    /// <summary>Jumps to a normal level; a level below the unlocked one is a replay and unlocks nothing.</summary>
+    public void GotoLevel(int level)
+    {
+        _currentLevel = level;
+        _isReplay = level < User.UnlockedLevel;
+        LoadLevel();
+    }
+
+    public void WinLevel()
+    {
+        if (CurrentMode == GameMode.Special)
+        {
+            Log.Info("==> Win Special Level");
+            Catalogue.PreloadLevelSpecial(_currentSpecialLevel);
+            return;
+        }
+
+        Log.Info("==> Win Level " + (_isReplay ? "True" : "False"));
+        if (!_isReplay)
+        {
+            IncreaseUnlockedLevel();
+        }
+
+        Catalogue.PreloadLevel(_currentLevel + 1);
+    }
+
+    public void LoseLevel() => _isReplay = false;
+
+    public void IncreaseUnlockedLevel() => User.UnlockedLevel++;
+
+    public void IncreaseSpecialLevel()
+    {
+        _currentSpecialLevel++;
+        User.CurrentSpecialLevel++;
+    }
+
+    public bool HasSpecialLevel() => _currentSpecialLevel < Catalogue.NumberSpecialLevels();
+
+    public void ShowRate()
+    {
+        if (DataManager.Instance.SettingData.AlreadyRate)
+        {
+            return;
+        }
+
+        if (_currentLevel == _levelForRate)
+        {
+            StartRoutine(ShowRateLater());
+        }
+        else if (_levelForRate < _currentLevel)
+        {
+            _levelForRate += NumberLevelBetweenShowRate;
+        }
+    }
+
+    protected override void Awake()
+    {
+        GameObject.DontDestroyOnLoad(GameObject);
+        EngineInstance<LevelSceneManager>.Set(Engine, this);
+        var user = User;
+        if (user.UnlockedLevel < 1)
+        {
+            user.UnlockedLevel = 0;
+        }
+
+        user.CurrentLevel = user.UnlockedLevel;
+        _currentLevel = user.CurrentLevel;
+        _currentSpecialLevel = user.CurrentSpecialLevel;
+    }
+
+    protected override void Start()
+    {
+        StartPlay();
+        _levelForRate = FirstLevelShowRate;
+        if (_levelForRate < _currentLevel)
+        {
+            _levelForRate = _currentLevel + NumberLevelBetweenShowRate;
+        }
+    }
+
+    protected override void OnDestroy() => EngineInstance<LevelSceneManager>.Clear(Engine, this);
+
+    private IEnumerator ShowRateLater()
+    {
+        yield return new WaitForSeconds(0.5f);
+        PopupController.Instance?.PopupRate?.Show();
+    }
+}

@@ -1,0 +1,112 @@
+using System.Collections;
+using LastStraw.Game.Puzzles;
+using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rendering;
+using LastStraw.Platform.Routines;
+
+namespace LastStraw.Game.Flow;
+
+/// <summary>
+/// Base of every puzzle kind: the success and failure signals, the hint flag, the level's success reactions
+/// and the standard success presentation. A kind raises <see cref="OnSuccess"/> or <see cref="OnFailure"/>;
+/// the session does the rest.
+/// </summary>
+public abstract class PuzzleObject : Component
+{
+    public ModePlotwick ModePlotwick;
+    public string levelDescription = string.Empty;
+    public bool isEnNight;
+    public bool isEnResultBright;
+    public Character Character;
+    public GroupPuzzleMain? GroupPuzzle;
+    public GroupPuzzleResult? GroupResult;
+    public ActiveWhenSuccess[] activeList = [];
+    public CleanWhenSuccess[] cleanList = [];
+    public bool isShowHint;
+
+    /// <summary>The kind has reported its success; guards against a second report.</summary>
+    public bool isCompleted;
+
+    public DateTime lastFailTime;
+    public PuzzleState state;
+    public bool isShowTapToPlay;
+
+    /// <summary>Set by the kind when its play has really begun (after its own intro).</summary>
+    protected bool _iStartLevel;
+
+    /// <summary>First active camera below the puzzle.</summary>
+    protected Camera? _cameraLevel;
+
+    public event Action? OnSuccess;
+
+    public event Action? OnFailure;
+
+    public bool IsStartLevel => _iStartLevel;
+
+    /// <summary>The kind this class of puzzle is; a class that is none of the known kinds is <see cref="PuzzleMode.None"/>.</summary>
+    public virtual PuzzleMode Kind => PuzzleMode.None;
+
+    public virtual void Init()
+    {
+        isShowHint = false;
+        GameObject.SetActive(true);
+        GroupPuzzle?.Active();
+        GroupResult?.DeActive();
+    }
+
+    public virtual void ShowHint() => isShowHint = true;
+
+    public virtual void PauseHint()
+    {
+    }
+
+    public virtual void UnPauseHint()
+    {
+    }
+
+    public virtual void HideHint() => isShowHint = false;
+
+    public virtual void ShowResultSuccess()
+    {
+        GroupPuzzle?.DeActive();
+        GroupResult?.Active();
+        isShowHint = false;
+        foreach (var reaction in activeList)
+        {
+            if (reaction.delay > 0f)
+            {
+                StartRoutine(ActivateAfter(reaction));
+            }
+            else
+            {
+                reaction.Active();
+            }
+        }
+
+        foreach (var reaction in cleanList)
+        {
+            reaction.Clean();
+        }
+    }
+
+    /// <summary>Collects the groups, reactions and camera below the puzzle; a kind's override runs this first.</summary>
+    protected override void Awake()
+    {
+        GroupPuzzle = GetComponentInChildren<GroupPuzzleMain>(includeInactive: true);
+        GroupResult = GetComponentInChildren<GroupPuzzleResult>(includeInactive: true);
+        activeList = GetComponentsInChildren<ActiveWhenSuccess>(includeInactive: true);
+        cleanList = GetComponentsInChildren<CleanWhenSuccess>();
+        _cameraLevel = GetComponentInChildren<Camera>();
+    }
+
+    protected void RaiseSuccess() => OnSuccess?.Invoke();
+
+    protected void RaiseFailure() => OnFailure?.Invoke();
+
+    /// <summary>Success reactions wait on real time so a slowed or sped-up scene keeps their timing.</summary>
+    private static IEnumerator ActivateAfter(ActiveWhenSuccess reaction)
+    {
+        yield return new WaitForSecondsRealtime(reaction.delay);
+        reaction.Active();
+    }
+}

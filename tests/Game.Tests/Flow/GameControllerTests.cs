@@ -1,0 +1,259 @@
+using LastStraw.Game.Flow;
+using LastStraw.Game.Puzzles;
+using LastStraw.Game.Tests.Support;
+using LastStraw.Platform.Logging;
+using LastStraw.Platform.Objects;
+
+namespace LastStraw.Game.Tests.Flow;
+
+public sealed class GameControllerTests
+{
+    [Theory]
+    [InlineData(5, 0, false)]
+    [InlineData(5, 3, false)]
+    [InlineData(5, 4, true)]
+    [InlineData(5, 9, true)]
+    [InlineData(5, 14, true)]
+    [InlineData(0, 4, false)]
+    [InlineData(-1, 0, false)]
+    [InlineData(-1, 1, true)]
+    [InlineData(-5, 4, true)]
+    public void WinningANormalLevelOffersASpecialLevelByTheRule(int levelForSpecialLevel, int index, bool offered)
+    {
+        using var scene = StartedAt(index, levelForSpecialLevel);
+
+        scene.Puzzle.Succeed();
+        scene.Run(1.6f);
+
+        Assert.Equal(offered, scene.Popups.PopupSpecialLevel!.IsShown);
+        Assert.Equal(!offered, scene.Ui.BtnNext!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheOfferWaitsOneAndAHalfSecondsOfRealTime()
+    {
+        using var scene = StartedAt(4, 5);
+        scene.Engine.Clock.TimeScale = 0.1f;
+
+        scene.Puzzle.Succeed();
+        scene.Run(1.4f);
+        Assert.False(scene.Popups.PopupSpecialLevel!.IsShown);
+        scene.Run(0.2f);
+
+        Assert.True(scene.Popups.PopupSpecialLevel.IsShown);
+    }
+
+    [Fact]
+    public void NoOfferInSpecialModeOrWithoutASpecialLevelLeft()
+    {
+        using var special = StartedAt(4, 5);
+        special.Progression!.CurrentMode = GameMode.Special;
+        special.Progression.LoadLevel();
+        special.Tick(2);
+        special.Puzzle.Succeed();
+        special.Run(1.6f);
+        Assert.False(special.Popups.PopupSpecialLevel!.IsShown);
+        Assert.True(special.Logged("==> Win Special Level"));
+
+        using var none = StartedAt(4, 5, specialLevels: 0);
+        none.Puzzle.Succeed();
+        none.Run(1.6f);
+        Assert.False(none.Popups.PopupSpecialLevel!.IsShown);
+        Assert.Equal("YOU A KILLER", none.Ui.TextEndGame);
+    }
+
+    [Fact]
+    public void AnIndexPastTheLastLevelShowsComingSoon()
+    {
+        using var scene = StartedAt(0, 5, normalLevels: 3);
+
+        scene.Session.InitLevel(3, GameMode.Normal);
+        scene.Tick(2);
+
+        Assert.True(scene.Logged("No more level. Show coming soon message"));
+        Assert.True(scene.Ui.ComingSoonText!.ActiveSelf);
+        Assert.True(scene.Ui.PanelComingSoon!.ActiveSelf);
+        Assert.False(scene.Ui.BtnTapToPlay!.ActiveSelf);
+        Assert.Single(scene.Engine.Scenes.ActiveScene.GetRootGameObjects(), o => o.Name.StartsWith("Level ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APuzzleOfNoKnownKindIsSetUpAsNone()
+    {
+        using var scene = StartedAt(2, 5);
+
+        Assert.Equal(PuzzleMode.None, scene.LevelFrame.currentMode);
+        Assert.Equal(PuzzleMode.None, scene.Ui.currentMode);
+        Assert.Equal(1, scene.Puzzle.InitCount);
+        Assert.Equal("Description 2", scene.Ui.HintLevelText);
+        Assert.Equal("LEVEL 3", scene.Ui.LevelTitleText);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void SuccessHidesTheEraserAndFailureDoesNot(bool success, bool eraserAfter)
+    {
+        using var scene = StartedAt(2, 5);
+        scene.LevelFrame.eraser!.Show();
+
+        if (success)
+        {
+            scene.Puzzle.Succeed();
+        }
+        else
+        {
+            scene.Puzzle.Fail();
+        }
+
+        Assert.Equal(eraserAfter, scene.LevelFrame.eraser.GameObject.ActiveSelf);
+        Assert.Equal(success ? 1 : 0, scene.Puzzle.ShowResultSuccessCount);
+        Assert.Equal(success, scene.LevelFrame.resultSuccessCheck!.ActiveSelf);
+        Assert.False(scene.Session.IsPlaying);
+    }
+
+    [Fact]
+    public void FailureShowsReplayAndClearsTheReplayFlag()
+    {
+        using var scene = StartedAt(5, 5);
+        scene.Progression!.GotoLevel(1);
+        scene.Tick(2);
+        Assert.True(scene.Progression.IsReplay);
+
+        scene.Puzzle.Fail();
+
+        Assert.False(scene.Progression.IsReplay);
+        Assert.True(scene.Ui.BtnReplay!.ActiveSelf);
+        Assert.Equal("YOU STUPID", scene.Ui.TextEndGame);
+        Assert.Equal("idle1", scene.Ui.CharacterAnimation);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TestModeMakesNoProgressionCallAndShowsTheButtonsAfterTheCaptureWait(bool success)
+    {
+        using var scene = new GameScene(testMode: true, testLevel: 3, configure: c => c.waitTimeBeforeCaptureLevel = 1.5f);
+        scene.Tick(3);
+        Assert.Equal("Description 3", scene.Ui.HintLevelText);
+        scene.Engine.Clock.TimeScale = 4f;
+        var button = success ? scene.Ui.BtnNext! : scene.Ui.BtnReplay!;
+
+        if (success)
+        {
+            scene.Puzzle.Succeed();
+        }
+        else
+        {
+            scene.Puzzle.Fail();
+        }
+
+        scene.Run(1.4f);
+        Assert.False(button.ActiveSelf);
+        scene.Run(0.2f);
+        Assert.True(button.ActiveSelf);
+        Assert.Null(LevelSceneManager.Instance);
+        Assert.Equal(0, scene.User.UnlockedLevel);
+        Assert.DoesNotContain(scene.LogSink.Lines, l => l.Message.StartsWith("==> Win", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void DelayedSuccessReactionsRunOnRealTime()
+    {
+        using var scene = StartedAt(2, 5, decorate: AddReactions);
+        var now = Reaction(scene, "Now");
+        var later = Reaction(scene, "Later");
+        scene.Engine.Clock.TimeScale = 0.25f;
+
+        scene.Puzzle.Succeed();
+        Assert.True(now.ActiveSelf);
+        Assert.False(later.ActiveSelf);
+        scene.Run(0.45f);
+        Assert.False(later.ActiveSelf);
+        scene.Run(0.1f);
+
+        Assert.True(later.ActiveSelf);
+        Assert.False(Reaction(scene, "Clean").ActiveSelf);
+    }
+
+    [Fact]
+    public void TheTutorialHintWaitsForTheStartAndEndsWithItsLevel()
+    {
+        using var scene = StartedAt(0, 5);
+        var first = scene.Puzzle;
+        scene.Tick(3);
+        Assert.Equal(0, first.ShowHintCount);
+
+        first.StartPlay();
+        scene.Tick();
+        Assert.Equal(1, first.ShowHintCount);
+        Assert.True(scene.Ui.TitleHint!.ActiveSelf);
+
+        scene.Progression!.GotoLevel(1);
+        scene.Tick(2);
+        var second = scene.Puzzle;
+        scene.Progression.GotoLevel(4);
+        scene.Tick(2);
+        second.StartPlay();
+        scene.Puzzle.StartPlay();
+        scene.Tick(3);
+        Assert.Equal(0, second.ShowHintCount);
+        Assert.Equal(0, scene.Puzzle.ShowHintCount);
+    }
+
+    [Theory]
+    [InlineData("Level 7", 3)]
+    [InlineData(" Level 7(Clone) ", 3)]
+    [InlineData("Level 8(Clone)", null)]
+    public void TheDifficultyIsLookedUpByTheLevelNumberOfTheObjectName(string name, int? expected)
+    {
+        using var scene = StartedAt(0, 5, configure: c => c.levelDifficultList[7] = 3);
+        scene.Puzzle.GameObject.Name = name;
+
+        scene.Session.SetConfigDifficultLevel();
+
+        Assert.Equal(expected, scene.Session.DifficultLevel);
+    }
+
+    [Fact]
+    public void AnObjectNameThatIsNoNumberIsAWarningAndSetUpGoesOn()
+    {
+        using var scene = StartedAt(0, 5);
+        scene.Puzzle.GameObject.Name = "Bonus";
+
+        scene.Session.SetConfigDifficultLevel();
+
+        Assert.Contains(scene.LogSink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Bonus", StringComparison.Ordinal));
+        Assert.Null(scene.Session.DifficultLevel);
+    }
+
+    private static GameScene StartedAt(int index, int levelForSpecialLevel, int normalLevels = 20, int specialLevels = 2,
+        Action<GameConfig>? configure = null, Action<int, GameObject>? decorate = null)
+    {
+        var scene = new GameScene(normalLevels, specialLevels, configure: c =>
+        {
+            c.levelForSpecialLevel = levelForSpecialLevel;
+            configure?.Invoke(c);
+        }, decorate: decorate);
+        scene.User.UnlockedLevel = index;
+        scene.Tick(3);
+        return scene;
+    }
+
+    private static void AddReactions(int id, GameObject root)
+    {
+        Add(root, "Now", active: false).AddComponent<ActiveWhenSuccess>();
+        Add(root, "Later", active: false).AddComponent<ActiveWhenSuccess>().delay = 0.5f;
+        Add(root, "Clean", active: true).AddComponent<CleanWhenSuccess>();
+    }
+
+    private static GameObject Add(GameObject root, string name, bool active)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(root.Transform, false);
+        go.SetActive(active);
+        return go;
+    }
+
+    private static GameObject Reaction(GameScene scene, string name) => scene.Puzzle.Transform.Find(name)!.GameObject;
+}

@@ -1,0 +1,37 @@
+using LastStraw.Game.Flow;
+
+namespace LastStraw.Game.Tests.Support;
+
+/// <summary>A puzzle kind for tests: it reports success, failure or its start when told to.</summary>
+public sealed class TestPuzzle : PuzzleObject
+{
+    public int InitCount { get; private set; }
+
+    public int ShowHintCount { get; private set; }
+
+    public int ShowResultSuccessCount { get; private set; }
+
+    public override void Init()
+    {
+        base.Init();
+        InitCount++;
+    }
+
+    public override void ShowHint()
+    {
+        base.ShowHint();
+        ShowHintCount++;
+    }
+
+    public override void ShowResultSuccess()
+    {
+        base.ShowResultSuccess();
+        ShowResultSuccessCount++;
+    }
+
+    public void Succeed() => RaiseSuccess();
+
+    public void Fail() => RaiseFailure();
+
+    public void StartPlay() => _iStartLevel = true;
+}
