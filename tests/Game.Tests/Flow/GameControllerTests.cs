@@ -154,7 +154,7 @@ public sealed class GameControllerTests
         Assert.True(button.ActiveSelf);
         Assert.Null(LevelSceneManager.Instance);
         Assert.Equal(0, scene.User.UnlockedLevel);
-        Assert.DoesNotContain(scene.LogSink.Lines, l => l.Message.StartsWith("==> Win", StringComparison.Ordinal));
+        Assert.Empty(scene.Catalogue.LoadedLevels.Skip(1));
     }
 
     [Fact]
@@ -234,8 +234,7 @@ public sealed class GameControllerTests
         {
             c.levelForSpecialLevel = levelForSpecialLevel;
             configure?.Invoke(c);
-        }, decorate: decorate);
-        scene.User.UnlockedLevel = index;
+        }, decorate: decorate, unlockedLevel: index);
         scene.Tick(3);
         return scene;
     }

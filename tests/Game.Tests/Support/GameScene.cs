@@ -20,7 +20,8 @@ public sealed class GameScene : IDisposable
     private readonly Action<int, GameObject>? _decorate;
 
     public GameScene(int normalLevels = 6, int specialLevels = 2, bool testMode = false, int testLevel = 0,
-        MemoryKeyValueStore? store = null, Action<GameConfig>? configure = null, Action<int, GameObject>? decorate = null)
+        MemoryKeyValueStore? store = null, Action<GameConfig>? configure = null, Action<int, GameObject>? decorate = null,
+        int? unlockedLevel = null)
     {
         _decorate = decorate;
         Engine = new Engine();
@@ -30,6 +31,10 @@ public sealed class GameScene : IDisposable
         configure?.Invoke(Config);
         Engine.SetService(Config);
         Log.AddSink(LogSink);
+        if (unlockedLevel is { } unlocked)
+        {
+            DataManager.Instance.UserData.UnlockedLevel = unlocked;
+        }
 
         Normal = [.. Enumerable.Range(0, normalLevels).Select(i => new BuiltLevelAsset(Engine, $"Levels/normal/Level {i + 1}", () => BuildLevel($"Level {i + 1}", i)))];
         Special = [.. Enumerable.Range(0, specialLevels).Select(i => new BuiltLevelAsset(Engine, $"Levels/special/Level {i + 1}", () => BuildLevel($"Level {i + 1}", 100 + i)))];
