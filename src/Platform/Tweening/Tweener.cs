@@ -109,8 +109,8 @@ internal abstract class Tweener : TweenCore
                 _change = _end - _start;
                 if (_shortestAngles)
                 {
+                    // The end value itself is kept, so the angles land exactly as asked.
                     _change = new Vector4(ShortestTurn(_change.X), ShortestTurn(_change.Y), ShortestTurn(_change.Z), 0f);
-                    _end = _start + _change;
                 }
 
                 break;
