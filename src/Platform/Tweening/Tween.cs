@@ -181,7 +181,8 @@ public readonly struct Tween
 
     /// <summary>
     /// Seeks to <paramref name="time"/> seconds (loops included, delay skipped) and applies the values there,
-    /// firing no callbacks; then pauses, or plays on with <paramref name="andPlay"/>.
+    /// firing no callbacks; then pauses, or plays on with <paramref name="andPlay"/>. A tween sought to its
+    /// end is complete but stays, paused, until it is killed.
     /// </summary>
     public void Goto(float time, bool andPlay = false) => Core?.Goto(time, andPlay);
 

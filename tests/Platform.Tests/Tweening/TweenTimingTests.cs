@@ -27,6 +27,15 @@ public sealed class TweenTimingTests : TweenFixture
     }
 
     [Fact]
+    public void TheFirstTweenRegistersTheManagerInTheTweenPhase()
+    {
+        Assert.Null(Engine.GetService<TweenManager>());
+        NewTransform().DoMoveX(1f, 1f);
+        Assert.NotNull(Engine.GetService<TweenManager>());
+        Assert.Equal(1, Manager.ActiveCount);
+    }
+
+    [Fact]
     public void TheDefaultEaseIsOutQuad()
     {
         var target = NewTransform();
