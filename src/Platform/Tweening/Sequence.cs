@@ -196,7 +196,7 @@ public readonly struct Sequence
             throw new ArgumentException("the tween is in a sequence already", nameof(tween));
         }
 
-        if (core.Contains(child))
+        if (core.IsOrIsInside(child))
         {
             throw new ArgumentException("a sequence cannot contain itself", nameof(tween));
         }

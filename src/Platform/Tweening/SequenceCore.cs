@@ -17,7 +17,8 @@ internal sealed class SequenceCore : TweenCore
 
     internal override string Kind => "sequence";
 
-    internal bool Contains(TweenCore core)
+    /// <summary>Whether <paramref name="core"/> is this sequence or one it sits inside.</summary>
+    internal bool IsOrIsInside(TweenCore core)
     {
         for (var s = this; s is not null; s = s.Parent)
         {

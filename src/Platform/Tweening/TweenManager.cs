@@ -40,20 +40,6 @@ public sealed class TweenManager : IFrameSystem
     /// <summary>Source of shake offsets; replace it to make shakes repeatable.</summary>
     public Random Random { get; set; } = new();
 
-    internal int PooledCount
-    {
-        get
-        {
-            var count = 0;
-            foreach (var pool in _pools.Values)
-            {
-                count += pool.Count;
-            }
-
-            return count;
-        }
-    }
-
     /// <summary>The engine's manager, made and registered in the tween phase on first use.</summary>
     public static TweenManager Of(Engine engine)
     {
