@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using LastStraw.Game.Presentation;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Routines;
+using LastStraw.Platform.Tweening;
 
 namespace LastStraw.Game.Flow;
 
@@ -179,7 +181,12 @@ public sealed class GameController : Component
         var ui = UIGameController.Instance;
         levelBase?.winConfettiEffect?.Show();
         levelBase?.tutorialHand?.Hide();
-        levelBase?.resultSuccessCheck?.SetActive(true);
+        if (levelBase?.resultSuccessCheck is { } tick)
+        {
+            tick.SetActive(true);
+            tick.Transform.DoPunchScale(new Vector3(0.2f), 0.5f, 10, 1f);
+        }
+
         if (puzzle is { isEnNight: true, isEnResultBright: true })
         {
             levelBase?.puzzleEnviroment?.SetBright();

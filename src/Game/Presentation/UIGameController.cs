@@ -3,6 +3,7 @@ using System.Numerics;
 using LastStraw.Game.Flow;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Routines;
+using LastStraw.Platform.Tweening;
 
 namespace LastStraw.Game.Presentation;
 
@@ -16,6 +17,9 @@ public sealed class UIGameController : Component
     public const string AnimLose = "idle1";
     public const string TileWin = "YOU A KILLER";
     public const string TileLose = "YOU STUPID";
+
+    private const float PopStartScale = 0.8f;
+    private const float PopDuration = 0.3f;
 
     public bool isTestMode;
     public GameObject? LevelTitle;
@@ -168,7 +172,7 @@ public sealed class UIGameController : Component
 
     public void SetLevelDescription(string description) => HintLevelText = description;
 
-    /// <summary>Pops an element in: active at full size.</summary>
+    /// <summary>Pops an element in: from 0.8 of its size up to full size with a bounce.</summary>
     public void EnableGameObject(GameObject? go)
     {
         if (go is null)
@@ -177,10 +181,11 @@ public sealed class UIGameController : Component
         }
 
         go.SetActive(true);
-        go.Transform.LocalScale = Vector3.One;
+        go.Transform.LocalScale = new Vector3(PopStartScale);
+        go.Transform.DoScale(1f, PopDuration).SetEase(Ease.OutBounce);
     }
 
-    /// <summary>Shrinks an element away: it stays active at scale 0.</summary>
+    /// <summary>Shrinks an element away with a bounce: it stays active at scale 0.</summary>
     public void DisableGameObject(GameObject? go)
     {
         if (go is null)
@@ -189,7 +194,8 @@ public sealed class UIGameController : Component
         }
 
         go.SetActive(true);
-        go.Transform.LocalScale = Vector3.Zero;
+        go.Transform.LocalScale = new Vector3(PopStartScale);
+        go.Transform.DoScale(0f, PopDuration).SetEase(Ease.OutBounce);
     }
 
     protected override void Awake() => EngineInstance<UIGameController>.Set(Engine, this);
