@@ -10,6 +10,7 @@ public sealed class MonoGameInputSource : IInputSource
 {
     private readonly GameWindow _window;
     private readonly Queue<char> _typed = new();
+    private readonly SdlButtonEvents? _buttons = SdlButtonEvents.TryStart();
 
     public MonoGameInputSource(GameWindow window)
     {
@@ -30,7 +31,16 @@ public sealed class MonoGameInputSource : IInputSource
     {
         ArgumentNullException.ThrowIfNull(state);
         var mouse = Mouse.GetState(_window);
-        state.MovePointer(new System.Numerics.Vector2(mouse.X - PlayArea.X, mouse.Y - PlayArea.Y));
+        if (_buttons is not null)
+        {
+            while (_buttons.TryDequeue(out var e))
+            {
+                state.MovePointer(ToPlayArea(e.X, e.Y));
+                state.SetPointerPressed(e.Pressed);
+            }
+        }
+
+        state.MovePointer(ToPlayArea(mouse.X, mouse.Y));
         state.SetPointerPressed(mouse.LeftButton == ButtonState.Pressed);
         var keyboard = Keyboard.GetState();
         foreach (var (from, to) in KeyMap.Pairs)
@@ -43,4 +53,6 @@ public sealed class MonoGameInputSource : IInputSource
             state.AddText(c);
         }
     }
+
+    private System.Numerics.Vector2 ToPlayArea(int x, int y) => new(x - PlayArea.X, y - PlayArea.Y);
 }
