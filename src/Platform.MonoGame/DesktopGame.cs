@@ -251,8 +251,9 @@ public sealed class DesktopGame : Game
                 image.SaveAsPng(file, width, height);
             }
 
-            var megabytes = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
-            Log.Info($"Screenshot of frame {_framesDrawn} saved to {path} ({width}x{height}); resident memory {megabytes:F0} MB");
+            var resident = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
+            var managed = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+            Log.Info($"Screenshot of frame {_framesDrawn} saved to {path} ({width}x{height}); resident memory {resident:F0} MB, managed heap {managed:F0} MB");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
