@@ -68,7 +68,7 @@ ok=0
 if [ "$ok" -eq 0 ]; then
   $check "$work/shot.png" size 1280 720 || ok=1
   # sky, cream clouds, outline ink, anvil grey, sun yellow, dark hill
-  $check "$work/shot.png" has f79a52 fff1d6 2d1b14 5a5560 ffe27a a8432a || ok=1
+  $check "$work/shot.png" has f79a52 fff3dc 2b1d14 5a5560 ffe27a a8432a || ok=1
 fi
 [ -s "$data/laststraw.log" ] || { echo "no log file in the data folder"; ok=1; }
 if grep -q "No sound device" "$work/run1.log"; then echo "the ALSA null device did not open"; ok=1; fi
@@ -107,7 +107,7 @@ if window="$(window_of "$app_pid")"; then
   $check "$work/square.xwd" size 800 800 \
     && $check "$work/square.xwd" region 0 0 800 170 000000:130000 \
     && $check "$work/square.xwd" region 0 630 800 170 000000:130000 \
-    && $check "$work/square.xwd" region 0 180 800 440 f79a52:500 fff1d6:500 \
+    && $check "$work/square.xwd" region 0 180 800 440 f79a52:500 fff3dc:500 \
     && ok=0
 else
   echo "no window appeared"; cat "$work/run3.log"

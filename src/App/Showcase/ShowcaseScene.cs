@@ -16,18 +16,16 @@ namespace LastStraw.App.Showcase;
 internal static class ShowcaseScene
 {
     public const string Name = "Showcase";
-    public const string TitleFont = "ComicNeue-Bold";
-    public const string BodyFont = "ComicNeue-Regular";
-    public static readonly Color Ink = Color.FromHex("#2d1b14");
-    public static readonly Color Cream = Color.FromHex("#fff1d6");
+    public const string Font = "ComicNeue-Bold";
+    public static readonly Color Ink = Color.FromHex("#2B1D14");
+    public static readonly Color Cream = Color.FromHex("#FFF3DC");
 
     public static void Open(Engine engine, DesktopGame game, string contentRoot)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(game);
         var fonts = Path.Combine(contentRoot, "Resources", "Fonts");
-        game.Fonts.Add(TitleFont, Path.Combine(fonts, "ComicNeue-Bold.otf"));
-        game.Fonts.Add(BodyFont, Path.Combine(fonts, "ComicNeue-Regular.otf"));
+        game.Fonts.Add(Font, Path.Combine(fonts, "ComicNeue-Bold.otf"));
         var art = new ShowcaseArt(new SpriteAssetLoader(game.Textures), Path.Combine(contentRoot, "Art", "Showcase"));
         var clank = LoadClip(Path.Combine(contentRoot, "Resources", "Audios", "showcase_clank.wav"));
         SortingLayers.Of(engine).Define("Background", "Default", "Foreground", "Overlay");
@@ -49,11 +47,11 @@ internal static class ShowcaseScene
         Place("Rope", art.Get("rope"), new Vector2(-1.5f, 3.6f), "Default", -1);
         var anvil = Place("Anvil", art.Get("anvil"), new Vector2(-1.5f, 1.0f), "Foreground", 0);
 
-        var title = Label("Title", new Vector2(-9.1f, 4.9f), TitleFont, 1.1f, TextAnchor.UpperLeft, Ink);
+        var title = Label("Title", new Vector2(-9.1f, 4.9f), Font, 1.1f, TextAnchor.UpperLeft, Ink);
         title.Text = "LastStraw";
-        var caption = Label("Caption", new Vector2(4.6f, -3.6f), BodyFont, 0.55f, TextAnchor.MiddleCenter, Cream);
+        var caption = Label("Caption", new Vector2(4.6f, -3.6f), Font, 0.55f, TextAnchor.MiddleCenter, Cream);
         caption.Text = "Click the anvil. Go on.";
-        var counter = Label("Counter", new Vector2(4.6f, -4.5f), TitleFont, 0.5f, TextAnchor.MiddleCenter, Cream);
+        var counter = Label("Counter", new Vector2(4.6f, -4.5f), Font, 0.5f, TextAnchor.MiddleCenter, Cream);
         counter.Text = "Clicks: 0";
 
         anvil.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(3.4f, 2.4f);
