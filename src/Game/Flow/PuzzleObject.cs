@@ -1,5 +1,6 @@
 using System.Collections;
 using LastStraw.Game.Puzzles;
+using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Routines;
@@ -42,6 +43,10 @@ public abstract class PuzzleObject : Component
     public event Action? OnFailure;
 
     public bool IsStartLevel => _iStartLevel;
+
+    /// <summary>Whether the pointer is over any interface element, of any layer.</summary>
+    public bool IsPointerOverUIObject() =>
+        Engine.GetService<PointerEventSystem>() is { } pointer && pointer.IsOverUI(InputState.Of(Engine).PointerPosition);
 
     /// <summary>The kind this class of puzzle is; a class that is none of the known kinds is <see cref="PuzzleMode.None"/>.</summary>
     public virtual PuzzleMode Kind => PuzzleMode.None;

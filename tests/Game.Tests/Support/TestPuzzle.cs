@@ -5,6 +5,11 @@ namespace LastStraw.Game.Tests.Support;
 /// <summary>A puzzle kind for tests: it reports success, failure or its start when told to.</summary>
 public sealed class TestPuzzle : PuzzleObject
 {
+    /// <summary>The kind this test level pretends to be.</summary>
+    public PuzzleMode KindAs { get; set; }
+
+    public override PuzzleMode Kind => KindAs;
+
     public int InitCount { get; private set; }
 
     public int ShowHintCount { get; private set; }
