@@ -351,34 +351,46 @@ public sealed class RigState
         }
     }
 
+    /// <summary>Runs the entry's callbacks, then the state's, each guarded so one failure does not silence the other.</summary>
     private void Deliver(RigNotice notice)
     {
         var entry = notice.Entry;
-        try
+        for (var onState = 0; onState < 2; onState++)
         {
-            switch (notice.Kind)
+            try
             {
-                case RigNoticeKind.Start:
-                    entry.RaiseStart();
-                    Start?.Invoke(entry);
-                    break;
-                case RigNoticeKind.Complete:
-                    entry.RaiseComplete();
-                    Complete?.Invoke(entry);
-                    break;
-                case RigNoticeKind.End:
-                    entry.RaiseEnd();
-                    End?.Invoke(entry);
-                    break;
-                default:
-                    entry.RaiseEvent(notice.Event!);
-                    Event?.Invoke(entry, notice.Event!);
-                    break;
+                switch (notice.Kind)
+                {
+                    case RigNoticeKind.Start when onState == 0:
+                        entry.RaiseStart();
+                        break;
+                    case RigNoticeKind.Start:
+                        Start?.Invoke(entry);
+                        break;
+                    case RigNoticeKind.Complete when onState == 0:
+                        entry.RaiseComplete();
+                        break;
+                    case RigNoticeKind.Complete:
+                        Complete?.Invoke(entry);
+                        break;
+                    case RigNoticeKind.End when onState == 0:
+                        entry.RaiseEnd();
+                        break;
+                    case RigNoticeKind.End:
+                        End?.Invoke(entry);
+                        break;
+                    case RigNoticeKind.Event when onState == 0:
+                        entry.RaiseEvent(notice.Event!);
+                        break;
+                    default:
+                        Event?.Invoke(entry, notice.Event!);
+                        break;
+                }
             }
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            Log.Error($"rig '{Data.Name}': a {notice.Kind} callback of animation '{entry.Name}' failed: {ex}");
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                Log.Error($"rig '{Data.Name}': a {notice.Kind} callback of animation '{entry.Name}' failed: {ex}");
+            }
         }
     }
 
