@@ -59,5 +59,5 @@ internal static class TestRig
     public static RigDataAsset Load() => RigDataAsset.Parse(Json, "Rigs/Tiny/tiny.rig.json", Resolve);
 
     public static Sprite? Resolve(string path) =>
-        path.EndsWith("missing", StringComparison.Ordinal) ? null : new Sprite(path, new SizedTexture(100, 50));
+        path.EndsWith("missing", StringComparison.Ordinal) ? null : new Sprite(path, new SizedTexture(path, 100, 50));
 }
