@@ -3,7 +3,7 @@ using LastStraw.Platform.Rig;
 
 namespace LastStraw.Platform.Tests.Rig;
 
-/// <summary>The sample character shipped in the App's content.</summary>
+/// <summary>The sample character shipped in the App's content, and the example of the format's documentation.</summary>
 public sealed class SampleRigTests
 {
     private static readonly string _content = Path.Combine(RepositoryRoot(), "src", "App", "content");
@@ -51,6 +51,20 @@ public sealed class SampleRigTests
         }
 
         Assert.Equal(["left", "right", "left", "right"], steps);
+    }
+
+    [Fact]
+    public void TheDocumentedExampleIsAValidRig()
+    {
+        var doc = File.ReadAllText(Path.Combine(RepositoryRoot(), "docs", "rig-format.md"));
+        var start = doc.IndexOf("```json", StringComparison.Ordinal) + "```json".Length;
+        var json = doc[start..doc.IndexOf("```", start, StringComparison.Ordinal)];
+
+        var data = RigDataAsset.Parse(json, "docs/rig-format.md", TestRig.Resolve);
+
+        Assert.Equal(1f, data.FindAnimation("nod")!.Duration);
+        Assert.Equal(0.3f, data.Mixes.Get("idle", "nod"));
+        Assert.Equal("Rigs/Lamp/bulb_cracked", data.FindSkin("broken")!.GetAttachment(2, "on")!.ImagePath);
     }
 
     private static RigDataAsset Load(Func<string, Sprite?> resolve) =>
