@@ -22,13 +22,6 @@ internal sealed class RigKeyframes
 
     public float LastTime => Times[^1];
 
-    /// <summary>The value of <paramref name="component"/> at <paramref name="time"/>; before the first key the first key holds.</summary>
-    public float Evaluate(float time, int component)
-    {
-        var key = Find(time, out var t);
-        return Value(key, t, component);
-    }
-
     /// <summary>The value of <paramref name="component"/> blended <paramref name="t"/> of the way from <paramref name="key"/> to the next.</summary>
     public float Value(int key, float t, int component)
     {
@@ -42,7 +35,10 @@ internal sealed class RigKeyframes
         return a + ((b - a) * t);
     }
 
-    /// <summary>The key in force at <paramref name="time"/> and how far (0–1, after its curve) it has blended to the next.</summary>
+    /// <summary>
+    /// The key in force at <paramref name="time"/> and how far (0–1, after its curve) it has blended to the
+    /// next. Before the first key the first key holds, after the last the last.
+    /// </summary>
     public int Find(float time, out float t)
     {
         var times = Times;

@@ -15,8 +15,6 @@ public sealed class RigMixTable
         set => _defaultDuration = Check(value);
     }
 
-    public int PairCount => _pairs.Count;
-
     public void Set(string from, string to, float duration)
     {
         ArgumentNullException.ThrowIfNull(from);

@@ -8,8 +8,6 @@ internal sealed class RigSystem : IFrameSystem
     private readonly List<RigPlayer> _players = [];
     private RigPlayer[] _snapshot = new RigPlayer[16];
 
-    public int Count => _players.Count;
-
     public static RigSystem Of(Engine engine)
     {
         var system = engine.GetService<RigSystem>();

@@ -150,10 +150,10 @@ public sealed class RigStateTests
     [Fact]
     public void EventsFireInTheUpdateThatPassesTheirKeyWithTheirPayload()
     {
-        _state.SetAnimation(0, "walk", true);
+        var walk = _state.SetAnimation(0, "walk", true);
         var fired = new List<(int Update, float Time)>();
         var update = 0;
-        _state.Event += (_, e) => fired.Add((update, e.Time));
+        walk.Event += (_, e) => fired.Add((update, e.Time));
 
         for (update = 0; update < 7; update++)
         {
@@ -162,6 +162,7 @@ public sealed class RigStateTests
 
         // 0.25 is passed by the update ending at 0.4, 0.75 by the one ending at 0.8, then again one loop on.
         Assert.Equal([(1, 0.25f), (3, 0.75f), (6, 0.25f)], fired);
+        Assert.Equal(3, _log.Count(l => l.StartsWith("event", StringComparison.Ordinal)));
         Assert.Contains("event walk step 0.75 2 right", _log);
         Assert.Contains("event walk step 0.25 1 left", _log);
     }
