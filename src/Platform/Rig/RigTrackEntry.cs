@@ -74,8 +74,18 @@ public sealed class RigTrackEntry
     /// <summary>How far the blend in has come (0–1); 1 when nothing is being mixed out.</summary>
     public float MixWeight => MixingFrom is null || MixDuration <= 0f ? 1f : MathF.Min(1f, MixTime / MixDuration);
 
-    /// <summary>Seconds of entry time since it started (scaled by <see cref="TimeScale"/>); grows past the duration.</summary>
-    public float TrackTime => (float)Time;
+    /// <summary>
+    /// Seconds of entry time since it started (scaled by <see cref="TimeScale"/>); grows past the duration.
+    /// Setting it seeks without firing the events or completions in between (a timeline scrubbing a rig);
+    /// a queued entry keeps the start time it was given.
+    /// </summary>
+    public float TrackTime
+    {
+        get => (float)Time;
+        set => Time = value >= 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "a track time must be zero or more seconds");
+    }
 
     /// <summary>The time in the animation now shown: wrapped for a looping entry, held at the end otherwise.</summary>
     public float AnimationTime

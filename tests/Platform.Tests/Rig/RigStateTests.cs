@@ -394,6 +394,22 @@ public sealed class RigStateTests
     }
 
     [Fact]
+    public void SeekingATrackTimeFiresNothingInBetween()
+    {
+        var walk = _state.SetAnimation(0, "walk", true);
+        _state.Update(0f);
+        _log.Clear();
+
+        walk.TrackTime = 2.5f;
+        _state.Update(0.3f);
+        Pose();
+
+        Assert.Equal(["event walk step 0.75 2 right"], _log);
+        Assert.Equal(1.6f, _pose.FindBone("root")!.X, 3);
+        Assert.Throws<ArgumentOutOfRangeException>(() => walk.TrackTime = -1f);
+    }
+
+    [Fact]
     public void AHigherTrackBlendsOverTheLowerOneByItsAlpha()
     {
         _state.SetAnimation(0, "turn", true);
