@@ -99,7 +99,7 @@ public sealed class RigAnimation : Renderer
     public override void Render(RenderList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        _player.Draw(list, Transform.LocalToWorld, true, SortingLayer, SortingOrder);
+        _player.Draw(list, Transform.LocalToWorld, Color.White, true, SortingLayer, SortingOrder);
     }
 
     protected internal override void OnEnable() => RigSystem.Of(Engine).Add(_player);

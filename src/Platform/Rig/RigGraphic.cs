@@ -7,7 +7,7 @@ namespace LastStraw.Platform.Rig;
 
 /// <summary>
 /// A rig inside a UI rectangle. It plays like <see cref="RigAnimation"/> (ready from its first frame,
-/// advanced in the animation phase) but draws only when its canvas calls <see cref="Draw"/>, in the
+/// advanced in the animation phase) but draws only when its canvas calls <see cref="Draw(RenderList, Rect, Matrix3x2, Color)"/>, in the
 /// canvas's order: its parts' sorting overrides are ignored.
 /// </summary>
 public sealed class RigGraphic : Component
@@ -106,16 +106,19 @@ public sealed class RigGraphic : Component
 
     /// <summary>
     /// Draws the rig into <paramref name="rect"/>, a rectangle in a y-up space that
-    /// <paramref name="rectToWorld"/> maps into the list's space. Nothing is drawn until ready.
+    /// <paramref name="rectToWorld"/> maps into the list's space, with every colour multiplied by
+    /// <paramref name="multiply"/> (a canvas group's alpha). Nothing is drawn until ready.
     /// </summary>
-    public void Draw(RenderList list, Rect rect, Matrix3x2 rectToWorld)
+    public void Draw(RenderList list, Rect rect, Matrix3x2 rectToWorld, Color multiply)
     {
         ArgumentNullException.ThrowIfNull(list);
         if (IsActiveAndEnabled)
         {
-            _player.Draw(list, GetRigToRect(rect) * rectToWorld, false, 0, 0);
+            _player.Draw(list, GetRigToRect(rect) * rectToWorld, multiply, false, 0, 0);
         }
     }
+
+    public void Draw(RenderList list, Rect rect, Matrix3x2 rectToWorld) => Draw(list, rect, rectToWorld, Color.White);
 
     protected internal override void OnEnable() => RigSystem.Of(Engine).Add(_player);
 

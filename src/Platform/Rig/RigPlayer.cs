@@ -187,8 +187,11 @@ internal sealed class RigPlayer
         Guard("update complete", _updated);
     }
 
-    /// <summary>Draws the attachments part by part in slot order; <paramref name="sorting"/> says whether parts may change the sorting keys.</summary>
-    public void Draw(RenderList list, Matrix3x2 rigToWorld, bool sorting, int sortingLayer, int sortingOrder)
+    /// <summary>
+    /// Draws the attachments part by part in slot order, tinted by <see cref="Color"/> times
+    /// <paramref name="multiply"/>; <paramref name="sorting"/> says whether parts may change the sorting keys.
+    /// </summary>
+    public void Draw(RenderList list, Matrix3x2 rigToWorld, Color multiply, bool sorting, int sortingLayer, int sortingOrder)
     {
         if (Pose is not { } pose)
         {
@@ -208,7 +211,7 @@ internal sealed class RigPlayer
                 list.SetSorting(part.SortingLayer ?? sortingLayer, part.SortingOrder ?? sortingOrder);
             }
 
-            var tint = Color * part.Color;
+            var tint = Color * multiply * part.Color;
             var end = part.FirstSlot + part.SlotCount;
             for (var i = part.FirstSlot; i < end; i++)
             {

@@ -95,17 +95,17 @@ public sealed class RigGraphicTests : IDisposable
     }
 
     [Fact]
-    public void ItIsNotReadyBeforeItsFirstFrameAndTintsLikeTheWorldRig()
+    public void ItIsNotReadyBeforeItsFirstFrameAndTakesItsTintTimesTheCanvasColour()
     {
         var graphic = Make();
         graphic.Color = new Color(1f, 1f, 1f, 0.5f);
         Assert.False(graphic.IsReady);
 
         _engine.Tick(0.1f);
-        graphic.Draw(_list, new Rect(0f, 0f, 10f, 10f), Matrix3x2.Identity);
+        graphic.Draw(_list, new Rect(0f, 0f, 10f, 10f), Matrix3x2.Identity, new Color(1f, 1f, 1f, 0.5f));
 
         Assert.True(graphic.IsReady);
-        Assert.All(_list.Commands.ToArray(), c => Assert.Equal(0.5f, c.Color.A));
+        Assert.All(_list.Commands.ToArray(), c => Assert.Equal(0.25f, c.Color.A));
     }
 
     private RigGraphic Make()
