@@ -7,8 +7,9 @@ namespace LastStraw.Platform.Rig;
 
 /// <summary>
 /// A rig inside a UI rectangle. It plays like <see cref="RigAnimation"/> (ready from its first frame,
-/// advanced in the animation phase) but draws only when its canvas calls <see cref="Draw(RenderList, Rect, Matrix3x2, Color)"/>, in the
-/// canvas's order: its parts' sorting overrides are ignored.
+/// advanced in the animation phase) but draws only when its canvas calls
+/// <see cref="Draw(RenderList, Rect, Matrix3x2, Color)"/>, in the canvas's order: its parts' sorting
+/// overrides are ignored.
 /// </summary>
 public sealed class RigGraphic : Component
 {
