@@ -1,4 +1,6 @@
+using LastStraw.Game.Data;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rig;
 
 namespace LastStraw.Game.Flow;
 
@@ -35,6 +37,9 @@ public sealed class GameConfig
 
     public DictionaryIntInt levelDifficultList = [];
 
+    /// <summary>The verdict banner's rig per character.</summary>
+    public List<CharacterInfo> characterConfigList = [];
+
     /// <summary>The configuration of the running engine: one registered on it, else the packaged asset.</summary>
     public static GameConfig Instance
     {
@@ -50,5 +55,19 @@ public sealed class GameConfig
 
             return config;
         }
+    }
+
+    /// <summary>The rig of the first entry for <paramref name="character"/>, or null when there is none.</summary>
+    public RigDataAsset? GetRigDataAsset(Character character)
+    {
+        foreach (var info in characterConfigList)
+        {
+            if (info.Character == character)
+            {
+                return info.RigDataAsset;
+            }
+        }
+
+        return null;
     }
 }

@@ -1,0 +1,11 @@
+using LastStraw.Game.Flow;
+using LastStraw.Platform.Rig;
+
+namespace LastStraw.Game.Data;
+
+/// <summary>Pairs a verdict-banner character with its rig.</summary>
+public sealed class CharacterInfo
+{
+    public Character Character;
+    public RigDataAsset? RigDataAsset;
+}
