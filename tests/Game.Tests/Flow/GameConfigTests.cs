@@ -24,5 +24,5 @@ public sealed class GameConfigTests
         Assert.Null(config.GetRigDataAsset(Character.Wife));
     }
 
-    private static RigDataAsset Rig(string name) => new RigDataReader(name, _ => null).Read("""{ "bones": [ { "name": "root" } ] }""");
+    private static RigDataAsset Rig(string name) => RigDataAsset.Parse("""{ "bones": [ { "name": "root" } ] }""", name, _ => null);
 }
