@@ -157,17 +157,21 @@ public sealed class ScratchSurface : Renderer
 
         var region = _dirty;
         _dirty = default;
-        var i = 0;
-        for (var y = region.Y; y < region.YMax; y++)
+        var count = region.Width * region.Height;
+        var upload = _upload.AsSpan(0, count);
+        for (var y = 0; y < region.Height; y++)
         {
-            var row = y * Width;
-            for (var x = region.X; x < region.XMax; x++)
+            var start = ((region.Y + y) * Width) + region.X;
+            var mask = _mask.AsSpan(start, region.Width);
+            var cover = _cover.AsSpan(start, region.Width);
+            var target = upload.Slice(y * region.Width, region.Width);
+            for (var x = 0; x < target.Length; x++)
             {
-                _upload[i++] = _mask[row + x] != 0 ? 0u : _cover[row + x];
+                target[x] = mask[x] != 0 ? 0u : cover[x];
             }
         }
 
-        _texture!.SetPixels(region, _upload.AsSpan(0, i));
+        _texture!.SetPixels(region, upload);
         if (_erased != _reportedErased)
         {
             _reportedErased = _erased;
@@ -233,24 +237,22 @@ public sealed class ScratchSurface : Renderer
 
     private bool EraseRow(int y, int first, int last)
     {
-        var row = y * Width;
+        var start = (y * Width) + first;
+        var mask = _mask.AsSpan(start, last - first + 1);
+        var cover = _cover.AsSpan(start, mask.Length);
         var changed = false;
-        var erased = _erased;
-        for (var x = first; x <= last; x++)
+        var erased = 0;
+        for (var x = 0; x < mask.Length; x++)
         {
-            var index = row + x;
-            if (_mask[index] == 0)
+            if (mask[x] == 0)
             {
-                _mask[index] = 1;
+                mask[x] = 1;
                 changed = true;
-                if ((_cover[index] >> 24) != 0)
-                {
-                    erased++;
-                }
+                erased += (int)(cover[x] >> 24 != 0 ? 1u : 0u);
             }
         }
 
-        _erased = erased;
+        _erased += erased;
         return changed;
     }
 
