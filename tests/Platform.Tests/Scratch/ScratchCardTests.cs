@@ -94,6 +94,33 @@ public sealed class ScratchCardTests : IDisposable
         Assert.NotEqual(0u, pixels[(46 * W) + 100]);
     }
 
+    [Theory]
+    [InlineData(60f, 50f, 100f, 50f, 5f)]
+    [InlineData(70f, 20f, 70f, 90f, 7.5f)]
+    [InlineData(40f, 10f, 170f, 95f, 6f)]
+    [InlineData(150f, 30f, 55f, 70f, 12.3f)]
+    [InlineData(100f, 50f, 100f, 50f, 9f)]
+    public void TheBrushErasesExactlyThePixelsWithinItsRadiusOfTheSegment(float ax, float ay, float bx, float by, float radius)
+    {
+        _surface.EraseSegment(new Vector2(ax, ay), new Vector2(bx, by), radius);
+        _engine.Tick(0.016f);
+
+        var pixels = Uploaded();
+        var a = new Vector2(ax, ay);
+        var b = new Vector2(bx, by);
+        for (var y = 25; y < 75; y++)
+        {
+            for (var x = 50; x < 150; x++)
+            {
+                var distance = DistanceToSegment(new Vector2(x + 0.5f, y + 0.5f), a, b);
+                if (MathF.Abs(distance - radius) > 1e-3f)
+                {
+                    Assert.True((pixels[(y * W) + x] == 0u) == (distance < radius), $"pixel ({x}, {y}) at {distance:0.###} from the stroke");
+                }
+            }
+        }
+    }
+
     [Fact]
     public void OnlyTheChangedRectangleIsUploadedOncePerFrame()
     {
@@ -264,6 +291,13 @@ public sealed class ScratchCardTests : IDisposable
         {
             Log.RemoveSink(sink);
         }
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() == 0f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + (ab * t));
     }
 
     /// <summary>The world point of a cover pixel (pixel units, y down from the top).</summary>
