@@ -1,12 +1,16 @@
 using System.Numerics;
+using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rendering;
 
 namespace LastStraw.Platform.Scratch;
 
 /// <summary>
 /// The handle of a scratch card: its drawing surface, its erase meter, its cover object and an input switch.
 /// A stroke erases a round brush along the whole path, the segment between two pointer positions included,
-/// however far apart they are. Surface, meter and cover are found below the card unless set.
+/// however far apart they are. The engine's pointer drives strokes: a press starts one (unless the UI takes
+/// it), dragging continues it, the release ends it; the stroke methods drive it from code. Surface, meter and
+/// cover are found below the card unless set.
 /// </summary>
 public sealed class ScratchCard : Component
 {
@@ -41,6 +45,12 @@ public sealed class ScratchCard : Component
     public float BrushRadius { get; set; } = 40f;
 
     public bool IsStroking { get; private set; }
+
+    /// <summary>Follow the engine's pointer; off for a card driven only through the stroke methods.</summary>
+    public bool UsePointer { get; set; } = true;
+
+    /// <summary>The camera that turns the pointer into world points; the main camera when unset.</summary>
+    public Camera? PointerCamera { get; set; }
 
     /// <summary>Whether a stroke would erase now: both switches on and card and surface active.</summary>
     public bool AcceptsInput => InputEnabled && IsActiveAndEnabled && Surface is { InputEnabled: true, IsActiveAndEnabled: true, IsReady: true };
@@ -86,6 +96,35 @@ public sealed class ScratchCard : Component
     }
 
     public void EndStroke() => IsStroking = false;
+
+    protected internal override void Update()
+    {
+        var input = UsePointer ? Engine.GetService<InputState>() : null;
+        var camera = PointerCamera ?? (input is null ? null : Camera.Main);
+        if (input is null || camera is null)
+        {
+            return;
+        }
+
+        var world = camera.ScreenToWorldPoint(input.PointerPosition);
+        if (input.PointerDown)
+        {
+            if (Engine.GetService<PointerEventSystem>()?.IsOverUI(input.PointerPosition) != true)
+            {
+                BeginStroke(world);
+            }
+        }
+        else if (input.PointerHeld && IsStroking)
+        {
+            ContinueStroke(world);
+        }
+
+        if (input.PointerUp && IsStroking)
+        {
+            ContinueStroke(world);
+            EndStroke();
+        }
+    }
 
     internal void ReportProgress(float fraction, bool fullyErased) => Progress?.Report(fraction, fullyErased);
 }

@@ -1,18 +1,20 @@
 using System.Numerics;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Mathematics;
+using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 
 namespace LastStraw.Platform.Scratch;
 
 /// <summary>
-/// The drawing surface of a scratch card: it draws its cover sprite through an erase mask. Strokes mark the mask;
+/// The drawing surface of a scratch card: the <see cref="SpriteRenderer"/> on its object (added if missing) shows
+/// the cover sprite through an erase mask, keeping the renderer's colour, flips and sorting. Strokes mark the mask;
 /// once a frame (LateUpdate, or <see cref="Commit"/>) only the changed rectangle is composited and uploaded, and the
 /// card's meter hears the new erased fraction. The fraction counts only the cover's visible pixels (alpha above
 /// 0) and is kept as a running count, never by recounting the mask. Pixel coordinates are the cover's texture
 /// pixels, from the sprite's top-left corner, y down.
 /// </summary>
-public sealed class ScratchSurface : Renderer
+public sealed class ScratchSurface : Component
 {
     private Sprite? _sprite;
     private Sprite? _drawn;
@@ -26,7 +28,10 @@ public sealed class ScratchSurface : Renderer
     private RectInt _dirty;
     private ScratchCard? _card;
 
-    /// <summary>The cover art; its texture must be readable. Setting it starts a whole, unmarked surface.</summary>
+    /// <summary>
+    /// The cover art; its texture must be readable. Setting it starts a whole, unmarked surface; left unset, the
+    /// renderer's sprite becomes the cover art on the first frame.
+    /// </summary>
     public Sprite? Sprite
     {
         get => _sprite;
@@ -36,8 +41,6 @@ public sealed class ScratchSurface : Renderer
             Prepare();
         }
     }
-
-    public Color Color { get; set; } = Color.White;
 
     /// <summary>Strokes are ignored while this is off.</summary>
     public bool InputEnabled { get; set; } = true;
@@ -91,6 +94,9 @@ public sealed class ScratchSurface : Renderer
         }
 
         var local = Transform.InverseTransformPoint(new Vector2(world.X, world.Y));
+        var renderer = GetComponent<SpriteRenderer>();
+        local.X = renderer is { FlipX: true } ? -local.X : local.X;
+        local.Y = renderer is { FlipY: true } ? -local.Y : local.Y;
         var bounds = _sprite.Bounds;
         return new Vector2((local.X - bounds.X) * _sprite.PixelsPerUnit, (bounds.YMax - local.Y) * _sprite.PixelsPerUnit);
     }
@@ -181,12 +187,11 @@ public sealed class ScratchSurface : Renderer
         return true;
     }
 
-    public override void Render(RenderList list)
+    protected internal override void Start()
     {
-        ArgumentNullException.ThrowIfNull(list);
-        if (_drawn is not null)
+        if (!IsReady && _sprite is null && GetComponent<SpriteRenderer>()?.Sprite is { } art)
         {
-            list.DrawSprite(_drawn, Transform.LocalToWorld, Color);
+            Sprite = art;
         }
     }
 
@@ -322,6 +327,8 @@ public sealed class ScratchSurface : Renderer
 
         _drawn = new Sprite(sprite.Name + " (scratch)", _texture, null, sprite.Pivot, sprite.PixelsPerUnit);
         _texture.SetPixels(new RectInt(0, 0, Width, Height), _cover);
+        var renderer = GetComponent<SpriteRenderer>() ?? GameObject.AddComponent<SpriteRenderer>();
+        renderer.Sprite = _drawn;
         _reportedErased = 0;
     }
 }

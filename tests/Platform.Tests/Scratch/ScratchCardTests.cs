@@ -21,9 +21,11 @@ public sealed class ScratchCardTests : IDisposable
     private readonly EraseProgress _meter;
     private readonly ScratchSurface _surface;
     private readonly List<(float Fraction, bool CompletedThen)> _reports = [];
+    private readonly RecordingFactory _textures = new();
 
     public ScratchCardTests()
     {
+        _engine.SetService<ITextureFactory>(_textures);
         var root = new GameObject("Card");
         _card = root.AddComponent<ScratchCard>();
         _meter = root.AddComponent<EraseProgress>();
@@ -124,7 +126,7 @@ public sealed class ScratchCardTests : IDisposable
     [Fact]
     public void OnlyTheChangedRectangleIsUploadedOncePerFrame()
     {
-        var texture = Assert.IsType<HeadlessTexture>(_surface.Texture);
+        var texture = Assert.IsType<RecordingTexture>(_surface.Texture);
         var before = texture.Uploads;
         _surface.EraseSegment(new Vector2(100, 50), new Vector2(110, 50), 5f);
         _surface.EraseSegment(new Vector2(110, 50), new Vector2(120, 55), 5f);
@@ -260,16 +262,52 @@ public sealed class ScratchCardTests : IDisposable
     }
 
     [Fact]
-    public void ATextureFactoryServiceMakesTheSurfaceTexture()
+    public void TheCoverRendererShowsTheScratchedTexture()
     {
-        var factory = new CountingFactory();
-        _engine.SetService<ITextureFactory>(factory);
-        var surface = new GameObject("Other").AddComponent<ScratchSurface>();
+        var renderer = _surface.GetComponent<SpriteRenderer>()!;
+
+        Assert.Same(_textures.Last, renderer.Sprite!.Texture);
+        Assert.Equal(new Vector2(2f, 1f), renderer.Sprite.Size);
+    }
+
+    [Fact]
+    public void TheRenderersSpriteBecomesTheCoverArtOnTheFirstFrame()
+    {
+        var cover = new GameObject("Authored");
+        cover.AddComponent<SpriteRenderer>().Sprite = new Sprite("part", CoverTexture());
+        var surface = cover.AddComponent<ScratchSurface>();
+        Assert.False(surface.IsReady);
+
+        _engine.Tick(0.016f);
+
+        Assert.True(surface.IsReady);
+        Assert.Equal(5000, surface.VisiblePixels);
+        Assert.Same(surface.Texture, cover.GetComponent<SpriteRenderer>()!.Sprite!.Texture);
+    }
+
+    [Fact]
+    public void WithoutATextureFactoryTheSurfaceKeepsHeadlessPixels()
+    {
+        using var bare = new Engine();
+        var surface = new GameObject(bare, "Bare").AddComponent<ScratchSurface>();
 
         surface.Sprite = new Sprite("part", CoverTexture());
 
-        Assert.Equal(1, factory.Made);
-        Assert.Same(factory.Last, surface.Texture);
+        Assert.IsType<HeadlessTexture>(surface.Texture);
+        _engine.MakeCurrent();
+    }
+
+    [Fact]
+    public void AFlippedCoverIsErasedWhereThePointerIs()
+    {
+        _surface.GetComponent<SpriteRenderer>()!.FlipX = true;
+        _card.BrushRadius = 5f;
+        _card.BeginStroke(World(60, 50));
+        _engine.Tick(0.016f);
+
+        var pixels = Uploaded();
+        Assert.Equal(0u, pixels[(50 * W) + 139]);
+        Assert.NotEqual(0u, pixels[(50 * W) + 60]);
     }
 
     [Fact]
@@ -317,7 +355,7 @@ public sealed class ScratchCardTests : IDisposable
         return new ReadableTexture(W, H, pixels);
     }
 
-    private uint[] Uploaded() => ((HeadlessTexture)_surface.Texture!).Pixels.ToArray();
+    private uint[] Uploaded() => ((RecordingTexture)_surface.Texture!).Pixels.ToArray();
 
     private sealed class ReadableTexture(int width, int height, uint[] pixels) : IReadableTexture
     {
@@ -335,17 +373,33 @@ public sealed class ScratchCardTests : IDisposable
         public int Height => 8;
     }
 
-    private sealed class CountingFactory : ITextureFactory
+    private sealed class RecordingFactory : ITextureFactory
     {
-        public int Made { get; private set; }
+        public RecordingTexture? Last { get; private set; }
 
-        public IWritableTexture? Last { get; private set; }
+        public IWritableTexture CreateWritable(int width, int height) => Last = new RecordingTexture(width, height);
+    }
 
-        public IWritableTexture CreateWritable(int width, int height)
+    /// <summary>Keeps its pixels and remembers each upload.</summary>
+    private sealed class RecordingTexture(int width, int height) : IWritableTexture, IReadableTexture
+    {
+        private readonly HeadlessTexture _pixels = new(width, height);
+
+        public int Width => width;
+
+        public int Height => height;
+
+        public ReadOnlySpan<uint> Pixels => _pixels.Pixels;
+
+        public int Uploads { get; private set; }
+
+        public RectInt LastUpload { get; private set; }
+
+        public void SetPixels(RectInt region, ReadOnlySpan<uint> pixels)
         {
-            Made++;
-            Last = new HeadlessTexture(width, height);
-            return Last;
+            _pixels.SetPixels(region, pixels);
+            Uploads++;
+            LastUpload = region;
         }
     }
 }
