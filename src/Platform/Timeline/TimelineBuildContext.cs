@@ -23,6 +23,25 @@ public sealed class TimelineBuildContext
     /// <summary>The clip whose behaviour is being made; null while the mixer is made.</summary>
     public TimelineClip? Clip { get; internal set; }
 
+    /// <summary>A packaged asset named by a clip, through the engine's <see cref="ITimelineAssetSource"/>; null (with a warning) when missing.</summary>
+    public T? LoadAsset<T>(string? path) where T : class
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+
+        var source = Director.Engine.GetService<ITimelineAssetSource>();
+        var asset = source?.Load(path, typeof(T)) as T;
+        if (asset is null)
+        {
+            var why = source is null ? "the engine has no timeline asset source" : "there is none";
+            Logging.Log.Warning($"Timeline '{Graph.Asset.Name}' track '{Track.Name}'{Where()}: no {typeof(T).Name} at '{path}' ({why})");
+        }
+
+        return asset;
+    }
+
     /// <summary>The scene object a clip's reference names, or null (with a warning) when there is none.</summary>
     public T? Resolve<T>(SceneReference<T> reference) where T : class
     {
@@ -34,10 +53,11 @@ public sealed class TimelineBuildContext
         var found = Director.ResolveReference(reference.Key!, typeof(T)) as T;
         if (found is null)
         {
-            var where = Clip is null ? string.Empty : $" clip '{Clip}'";
-            Logging.Log.Warning($"Timeline '{Graph.Asset.Name}' track '{Track.Name}'{where}: no {typeof(T).Name} named '{reference.Key}' for director '{Director.Name}'");
+            Logging.Log.Warning($"Timeline '{Graph.Asset.Name}' track '{Track.Name}'{Where()}: no {typeof(T).Name} named '{reference.Key}' for director '{Director.Name}'");
         }
 
         return found;
     }
+
+    private string Where() => Clip is null ? string.Empty : $" clip '{Clip}'";
 }

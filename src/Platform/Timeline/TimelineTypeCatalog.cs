@@ -21,6 +21,8 @@ public sealed class TimelineTypeCatalog
         RegisterClip<ActivationClip>("Activation");
         RegisterTrack<TransformPathTrack>("TransformPath");
         RegisterClip<TransformPathClip>("TransformPath");
+        RegisterTrack<AudioTrack>("Audio");
+        RegisterClip<AudioTrackClip>("Audio");
         RegisterTrack<SignalTrack>("Signal");
         RegisterMarker<TimelineMarker>("Signal");
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastStraw.Platform.Audio;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Timeline;
 using LastStraw.Platform.Timeline.Tracks;
@@ -172,6 +173,68 @@ public sealed class BuiltInTrackTests : IDisposable
         Assert.Equal(["any:open", "open", "any:close"], heard);
     }
 
+    [Fact]
+    public void AudioClipsPlayOnTheBoundSourceWhileActive()
+    {
+        var backend = new SilentAudioBackend(_engine.Clock);
+        var started = new List<string>();
+        backend.Started += (clip, volume, loop) => started.Add($"{clip.Name}:{volume}:{loop}");
+        _engine.SetService<IAudioBackend>(backend);
+        var source = _actor.AddComponent<AudioSource>();
+        var asset = new TimelineAsset { FixedDuration = 3 };
+        asset.AddTrack<AudioTrack>("Sound").AddClip(new AudioTrackClip { Sound = new AudioClip("door", 5f), Volume = 0.5f, Loop = true }, 0.5, 1);
+        var director = Director(asset, "Sound", _actor);
+        director.Play();
+
+        Tick(1);
+        Assert.False(source.IsPlaying);
+        Tick(2);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(["door:0.5:True"], started);
+        Tick(4);
+        Assert.False(source.IsPlaying);
+
+        director.Seek(1.0);
+        director.Pause();
+        Assert.False(source.IsPlaying);
+        director.Resume();
+        Assert.True(source.IsPlaying);
+        director.Stop();
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void AudioClipsFindTheirSoundThroughTheAssetSourceOrSayWhatIsMissing()
+    {
+        _engine.SetService<ITimelineAssetSource>(new Sounds());
+        var source = _actor.AddComponent<AudioSource>();
+        var asset = new TimelineAsset { Name = "sounds" };
+        var track = asset.AddTrack<AudioTrack>("Sound");
+        track.AddClip(new AudioTrackClip { SoundPath = "Audios/bell" }, 0, 1);
+        track.AddClip(new AudioTrackClip { SoundPath = "Audios/gone" }, 1, 1);
+        var sink = new LastStraw.Platform.Logging.MemoryLogSink();
+        LastStraw.Platform.Logging.Log.AddSink(sink);
+        try
+        {
+            Director(asset, "Sound", _actor).Play();
+
+            Assert.Equal("Audios/bell", source.Clip?.Name);
+            Assert.Contains(sink.Lines, l => l.Message.Contains("Timeline 'sounds' track 'Sound' clip 'AudioTrackClip@1': no AudioClip at 'Audios/gone' (there is none)", StringComparison.Ordinal));
+        }
+        finally
+        {
+            LastStraw.Platform.Logging.Log.RemoveSink(sink);
+        }
+    }
+
+    private void Tick(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            _engine.Tick(0.25f);
+        }
+    }
+
     private TimelineDirector PathDirector(TransformPathClip clip, double start, double duration)
     {
         var asset = new TimelineAsset();
@@ -186,5 +249,10 @@ public sealed class BuiltInTrackTests : IDisposable
         director.Asset = asset;
         director.SetBinding(track, target);
         return director;
+    }
+
+    private sealed class Sounds : ITimelineAssetSource
+    {
+        public object? Load(string path, Type type) => path == "Audios/bell" && type == typeof(AudioClip) ? new AudioClip(path, 1f) : null;
     }
 }
