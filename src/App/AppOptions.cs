@@ -13,4 +13,7 @@ internal sealed record AppOptions
     public int ScreenshotFrames { get; init; } = 1;
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>A showcase to open instead of the game (one of <see cref="CommandLine.Showcases"/>).</summary>
+    public string? Showcase { get; init; }
 }

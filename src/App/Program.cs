@@ -63,7 +63,17 @@ internal static class Program
             ScreenshotFrames = options.ScreenshotFrames,
         });
         var content = Path.Combine(AppContext.BaseDirectory, "content");
-        game.Ready += ready => ShowcaseScene.Open(engine, ready, content);
+        game.Ready += ready =>
+        {
+            if (options.Showcase == "sequencing")
+            {
+                SequencingShowcase.Open(engine, ready, content);
+            }
+            else
+            {
+                ShowcaseScene.Open(engine, ready, content);
+            }
+        };
         game.Run();
         return game.ExitCode;
     }

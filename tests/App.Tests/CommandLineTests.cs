@@ -26,6 +26,12 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ChoosesAShowcase()
+    {
+        Assert.Equal("sequencing", CommandLine.Parse(["--showcase", "sequencing"]).Options!.Showcase);
+    }
+
+    [Fact]
     public void HelpIsAnOption()
     {
         Assert.True(CommandLine.Parse(["--help"]).Options!.ShowHelp);
@@ -48,6 +54,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--windowed", "--windowed" }, "option '--windowed' is given more than once")]
     [InlineData(new[] { "--help=yes" }, "option '--help' takes no value")]
     [InlineData(new[] { "--" }, "unexpected argument '--'")]
+    [InlineData(new[] { "--showcase", "fireworks" }, "unknown showcase 'fireworks' (known: sequencing)")]
+    [InlineData(new[] { "--showcase" }, "option '--showcase' needs a value (NAME)")]
     public void RefusesWithAMessageNamingTheProblem(string[] args, string message)
     {
         var result = CommandLine.Parse(args);
@@ -58,7 +66,7 @@ public sealed class CommandLineTests
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--frames", "--help" })
+        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--frames", "--showcase", "--help" })
         {
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
         }
