@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastStraw.App.Preview;
 using LastStraw.Platform.Audio;
 using LastStraw.Platform.Camera2D;
 using LastStraw.Platform.Logging;
@@ -7,15 +8,16 @@ using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Particles;
 using LastStraw.Platform.Rendering;
+using LastStraw.Platform.Rig;
 using LastStraw.Platform.Scratch;
 using LastStraw.Platform.Timeline;
 
 namespace LastStraw.App.Showcase;
 
 /// <summary>
-/// "--showcase sequencing": a looping cut-scene from a timeline file (Gus strolls, the rope goes, the anvil drops
-/// with a clank and a camera shake inside the sky's bounds) beside a scratch card to rub with the mouse, which
-/// bursts into confetti once scratched clean.
+/// "--showcase sequencing": a looping cut-scene from a timeline file (Bob the rig walks in, Gus the sprite
+/// strolls, the rope goes, the anvil drops with a clank and a camera shake inside the sky's bounds, Bob grins)
+/// beside a scratch card to rub with the mouse, which bursts into confetti once scratched clean.
 /// </summary>
 internal static class SequencingShowcase
 {
@@ -29,14 +31,15 @@ internal static class SequencingShowcase
         ArgumentNullException.ThrowIfNull(game);
         game.Fonts.Add(ShowcaseScene.Font, Path.Combine(contentRoot, "Resources", "Fonts", "ComicNeue-Bold.otf"));
         var art = new ShowcaseArt(new SpriteAssetLoader(game.Textures), Path.Combine(contentRoot, "Art", "Showcase"));
+        var bob = LoadRig(game, contentRoot, Path.Combine(contentRoot, "Rigs", "Bob", "bob.rig.json"));
         engine.SetService<ITimelineAssetSource>(new ShowcaseSounds(contentRoot));
         var timeline = LoadTimeline(Path.Combine(contentRoot, "Resources", "Cutscenes", "showcase" + TimelineAsset.FileExtension));
         SortingLayers.Of(engine).Define("Background", "Default", "Foreground", "Overlay");
-        engine.Scenes.Register(Name, _ => Build(art, timeline));
+        engine.Scenes.Register(Name, _ => Build(art, bob, timeline));
         engine.Scenes.LoadScene(Name);
     }
 
-    private static void Build(ShowcaseArt art, TimelineAsset? timeline)
+    private static void Build(ShowcaseArt art, RigDataAsset? bobData, TimelineAsset? timeline)
     {
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -50,7 +53,12 @@ internal static class SequencingShowcase
 
         Place("Sky", art.Get("sky"), new Vector2(0f, 0f), "Background", 0);
         Place("Hills", art.Get("hills"), new Vector2(0f, -2.8f), "Background", 2);
-        var gus = Place("Gus", art.Get("character"), new Vector2(-6.5f, -2.2f), "Default", 0);
+        var gus = Place("Gus", art.Get("character"), new Vector2(-4.6f, -2.2f), "Default", 0);
+        var bob = new GameObject("Bob").AddComponent<RigAnimation>();
+        bob.Transform.Position = new Vector3(-9.6f, -3.9f, 0f);
+        bob.Data = bobData;
+        bob.SortingLayerName = "Default";
+        bob.SortingOrder = 1;
         var rope = Place("Rope", art.Get("rope"), new Vector2(0.5f, 3.6f), "Default", -1);
         var anvil = Place("Anvil", art.Get("anvil"), new Vector2(0.5f, 1.0f), "Foreground", 0);
         anvil.GameObject.AddComponent<AudioSource>();
@@ -59,6 +67,8 @@ internal static class SequencingShowcase
         var director = cutscene.AddComponent<TimelineDirector>();
         director.PlayOnStart = false;
         director.SetBinding("Gus", gus.GameObject);
+        director.SetBinding("BobWalk", bob.GameObject);
+        director.SetBinding("BobAnimation", bob.GameObject);
         director.SetBinding("Rope", rope.GameObject);
         director.SetBinding("Anvil", anvil.GameObject);
         director.SetBinding("Clank", anvil.GameObject);
@@ -115,6 +125,19 @@ internal static class SequencingShowcase
         meter.Card = card;
         meter.Label = progress;
         meter.Confetti = confetti;
+    }
+
+    private static RigDataAsset? LoadRig(DesktopGame game, string contentRoot, string path)
+    {
+        try
+        {
+            return RigDataAsset.Load(path, new RigPreviewImages(new SpriteAssetLoader(game.Textures), contentRoot, path).Resolve);
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Error($"Rig '{path}' not loaded: {ex.Message}");
+            return null;
+        }
     }
 
     private static TimelineAsset? LoadTimeline(string path)

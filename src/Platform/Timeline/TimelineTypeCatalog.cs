@@ -23,6 +23,8 @@ public sealed class TimelineTypeCatalog
         RegisterClip<TransformPathClip>("TransformPath");
         RegisterTrack<AudioTrack>("Audio");
         RegisterClip<AudioTrackClip>("Audio");
+        RegisterTrack<RigAnimationTrack>("RigAnimation");
+        RegisterClip<RigAnimationClip>("RigAnimation");
         RegisterTrack<SignalTrack>("Signal");
         RegisterMarker<TimelineMarker>("Signal");
     }

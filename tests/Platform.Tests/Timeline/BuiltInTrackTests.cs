@@ -1,6 +1,7 @@
 using System.Numerics;
 using LastStraw.Platform.Audio;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rig;
 using LastStraw.Platform.Timeline;
 using LastStraw.Platform.Timeline.Tracks;
 
@@ -225,6 +226,38 @@ public sealed class BuiltInTrackTests : IDisposable
         {
             LastStraw.Platform.Logging.Log.RemoveSink(sink);
         }
+    }
+
+    [Fact]
+    public void RigAnimationClipsSetTheNamedAnimationWhenTheyBegin()
+    {
+        var rig = _actor.AddComponent<RigAnimation>();
+        rig.Data = Rig.TestRig.Load();
+        rig.AnimationName = "idle";
+        rig.Loop = true;
+        _engine.Tick(0.25f);
+        var asset = new TimelineAsset { FixedDuration = 3 };
+        var track = asset.AddTrack<RigAnimationTrack>("Bob");
+        track.AddClip(new RigAnimationClip { AnimationName = "wave" }, 0.5, 1);
+        track.AddClip(new RigAnimationClip { AnimationName = "walk", Loop = true }, 1.5, 1);
+        var director = Director(asset, "Bob", _actor);
+        director.Play();
+
+        Tick(1);
+        Assert.Equal(("idle", true), Current(rig));
+        Tick(1);
+        Assert.Equal(("wave", false), Current(rig));
+        Tick(4);
+        Assert.Equal(("walk", true), Current(rig));
+        Tick(6);
+        Assert.Equal(TimelineState.Stopped, director.State);
+        Assert.Equal(("walk", true), Current(rig));
+    }
+
+    private static (string? Name, bool Loop) Current(RigAnimation rig)
+    {
+        var entry = rig.State!.GetCurrent(0)!;
+        return (entry.Name, entry.Loop);
     }
 
     private void Tick(int frames)

@@ -106,7 +106,7 @@ public sealed class TimelineFormatTests
     [InlineData("{ \"speed\": 2 }", "f: unknown key 'speed'")]
     [InlineData("{ \"duration\": -1 }", "f: 'duration' must be 0 or more")]
     [InlineData("{ \"tracks\": [ { \"type\": \"Activation\" } ] }", "f: track 0: a track needs a 'name'")]
-    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Fly\" } ] }", "f: track 0 'A': unknown track type 'Fly' (known: Activation, Audio, Signal, TransformPath)")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Fly\" } ] }", "f: track 0 'A': unknown track type 'Fly' (known: Activation, Audio, RigAnimation, Signal, TransformPath)")]
     [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\" }, { \"name\": \"A\", \"type\": \"Signal\" } ] }", "f: track 1: another track is already named 'A'")]
     [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"fields\": { \"colour\": 1 } } ] }", "f: track 0 'A': ActivationTrack has no field 'colour'")]
     [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"fields\": { \"postPlayback\": \"Sideways\" } } ] }", "f: track 0 'A': field 'postPlayback' is not a valid ActivationPostPlayback")]
