@@ -17,6 +17,13 @@ internal sealed class ShowcaseSounds(string contentRoot) : ITimelineAssetSource
             return null;
         }
 
+        // A timeline file names the sound; it must stay inside the content folder.
+        if (Path.IsPathRooted(path) || path.Split('/', '\\').Any(part => part is "" or "." or ".."))
+        {
+            Log.Warning($"Sound path '{path}' is not a content path");
+            return null;
+        }
+
         if (!_clips.TryGetValue(path, out var clip))
         {
             var file = Path.Combine(contentRoot, "Resources", path + ".wav");

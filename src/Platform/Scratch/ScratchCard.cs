@@ -18,6 +18,7 @@ public sealed class ScratchCard : Component
     private EraseProgress? _progress;
     private GameObject? _cover;
     private Vector2 _last;
+    private Camera? _mainCamera;
 
     public ScratchSurface? Surface
     {
@@ -97,11 +98,18 @@ public sealed class ScratchCard : Component
 
     public void EndStroke() => IsStroking = false;
 
+    internal void ReportProgress(float fraction, bool fullyErased) => Progress?.Report(fraction, fullyErased);
+
     protected internal override void Update()
     {
         var input = UsePointer ? Engine.GetService<InputState>() : null;
-        var camera = PointerCamera ?? (input is null ? null : Camera.Main);
-        if (input is null || camera is null)
+        if (input is null || !(input.PointerDown || (IsStroking && (input.PointerHeld || input.PointerUp))))
+        {
+            return;
+        }
+
+        var camera = PointerCamera ?? MainCamera();
+        if (camera is null)
         {
             return;
         }
@@ -126,5 +134,15 @@ public sealed class ScratchCard : Component
         }
     }
 
-    internal void ReportProgress(float fraction, bool fullyErased) => Progress?.Report(fraction, fullyErased);
+    /// <summary>The main camera, looked up again only when the one found before is gone, so strokes allocate nothing.</summary>
+    private Camera? MainCamera()
+    {
+        if (_mainCamera is not { IsActiveAndEnabled: true })
+        {
+            _mainCamera = Camera.Main;
+        }
+
+        return _mainCamera;
+    }
+
 }

@@ -82,6 +82,24 @@ public sealed class ScratchPointerTests : IDisposable
         Assert.Equal(0, _surface.ErasedVisiblePixels);
     }
 
+    [Fact]
+    public void ADragAllocatesNothingPerFrame()
+    {
+        _input.PressWorld(new Vector3(-0.9f, 0f, 0f));
+        _engine.Tick(0.016f);
+        _input.MoveToWorld(new Vector3(-0.8f, 0.1f, 0f));
+        _engine.Tick(0.016f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++)
+        {
+            _card.ContinueStroke(new Vector3(-0.8f + (i * 0.05f), 0f, 0f));
+            _engine.Tick(0.016f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(_card.IsStroking);
+    }
+
     private sealed class EverywhereCanvas : IPointerRaycaster
     {
         private readonly GameObject _panel = new("Panel") { Layer = Layers.UI };
