@@ -1,4 +1,5 @@
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Particles;
 
 namespace LastStraw.Game.Presentation;
 
@@ -12,6 +13,7 @@ public sealed class WinConfettiEffect : Component
         foreach (var confetti in ConfettiObjects)
         {
             confetti.SetActive(true);
+            confetti.GetComponent<ParticleEffect>()?.Play();
         }
     }
 
@@ -20,6 +22,7 @@ public sealed class WinConfettiEffect : Component
         foreach (var confetti in ConfettiObjects)
         {
             confetti.SetActive(false);
+            confetti.GetComponent<ParticleEffect>()?.Stop(withChildren: true, clear: true);
         }
     }
 }
