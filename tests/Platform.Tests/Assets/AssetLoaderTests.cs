@@ -86,14 +86,14 @@ public sealed class AssetLoaderTests : IDisposable
     [Fact]
     public void ABrokenPrefabFailsTheHandleWithOneErrorNamingTheField()
     {
-        _content.Write("Levels/normal/Bad.prefab", """{ "name": "Bad", "components": [ { "$type": "AwakeProbe", "value": "x" } ] }""");
-        var handle = _loader.InstantiateAsync("Levels/normal/Bad");
+        _content.Write("Levels/normal/Unreadable.prefab", """{ "name": "Bad", "components": [ { "$type": "AwakeProbe", "value": "x" } ] }""");
+        var handle = _loader.InstantiateAsync("Levels/normal/Unreadable");
 
         _content.Engine.Tick(0.016f);
 
         Assert.Equal(AsyncOperationStatus.Failed, handle.Status);
-        var line = Assert.Single(_content.Log.Lines(LogLevel.Error, "Levels/normal/Bad"));
-        Assert.Contains("Levels/normal/Bad.prefab: object 'Bad', field 'AwakeProbe.value'", line, StringComparison.Ordinal);
+        var line = Assert.Single(_content.Log.Lines(LogLevel.Error, "Levels/normal/Unreadable"));
+        Assert.Contains("Levels/normal/Unreadable.prefab: object 'Bad', field 'AwakeProbe.value'", line, StringComparison.Ordinal);
         Assert.DoesNotContain(_content.Engine.Scenes.ActiveScene.Roots, r => r.GameObject.Name.StartsWith("Bad", StringComparison.Ordinal));
     }
 

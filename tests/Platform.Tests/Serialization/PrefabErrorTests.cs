@@ -71,13 +71,13 @@ public sealed class PrefabErrorTests : IDisposable
     public void ALoadThatFailsLogsOneErrorCreatesNothingAndSparesOtherContent()
     {
         _content.Write("Good.prefab", """{ "components": [ { "$type": "KindsProbe", "whole": 3 } ] }""");
-        _content.Write("Bad.prefab", """{ "name": "Bad", "children": [ { "name": "Ok" }, { "name": "Broken", "components": [ { "$type": "KindsProbe", "mood": "Furious" } ] } ] }""");
+        _content.Write("SpoiltLevel.prefab", """{ "name": "Bad", "children": [ { "name": "Ok" }, { "name": "Broken", "components": [ { "$type": "KindsProbe", "mood": "Furious" } ] } ] }""");
         var roots = _content.Engine.Scenes.ActiveScene.Roots.Count;
 
-        Assert.Null(_content.Library.Load<Prefab>("Bad"));
+        Assert.Null(_content.Library.Load<Prefab>("SpoiltLevel"));
 
-        var line = Assert.Single(_content.Log.Lines(LogLevel.Error, "Bad.prefab"));
-        Assert.Equal("Bad.prefab: object 'Bad/Broken', field 'KindsProbe.mood': unknown Mood name 'Furious' (one of Calm, Angry, Sleepy)", line);
+        var line = Assert.Single(_content.Log.Lines(LogLevel.Error, "SpoiltLevel.prefab"));
+        Assert.Equal("SpoiltLevel.prefab: object 'Bad/Broken', field 'KindsProbe.mood': unknown Mood name 'Furious' (one of Calm, Angry, Sleepy)", line);
         Assert.Equal(roots, _content.Engine.Scenes.ActiveScene.Roots.Count);
         Assert.NotNull(_content.Library.Load<Prefab>("Good"));
     }

@@ -48,12 +48,12 @@ public sealed class SettingsAssetTests : IDisposable
     [InlineData("""{ "$type": "TuningSettings", "levelForTutorail": 1 }""", "TuningSettings", "levelForTutorail")]
     public void ABrokenSettingsAssetLoadsAsNullWithOneErrorNamingTheField(string text, string objectPath, string fieldOrReason)
     {
-        _content.Write("Config.asset", text);
+        _content.Write("BrokenTuning.asset", text);
 
-        Assert.Null(Resources.Load<TuningSettings>("Config"));
+        Assert.Null(Resources.Load<TuningSettings>("BrokenTuning"));
 
-        var line = Assert.Single(_content.Log.Lines(LogLevel.Error, "Config.asset"));
-        Assert.StartsWith(objectPath.Length > 0 ? $"Config.asset: object '{objectPath}', field '{fieldOrReason}'" : "Config.asset:", line, StringComparison.Ordinal);
+        var line = Assert.Single(_content.Log.Lines(LogLevel.Error, "BrokenTuning.asset"));
+        Assert.StartsWith(objectPath.Length > 0 ? $"BrokenTuning.asset: object '{objectPath}', field '{fieldOrReason}'" : "BrokenTuning.asset:", line, StringComparison.Ordinal);
         Assert.Contains(fieldOrReason, line, StringComparison.Ordinal);
     }
 

@@ -12,6 +12,7 @@ namespace LastStraw.Platform.Tests.Storage;
 /// </summary>
 public sealed class StoreCrashTests : IDisposable
 {
+    private const int Slots = 400; // As in the probe.
     private static readonly TimeSpan _promise = TimeSpan.FromSeconds(0.5);
     private readonly TempFolder _folder = new();
     private readonly LogCapture _log = new();
@@ -91,12 +92,17 @@ public sealed class StoreCrashTests : IDisposable
             Assert.Empty(_log.Lines(LogLevel.Error, _folder.Path));
             Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
             Assert.True(store.GetInt("last", -1) >= promised, $"the file holds step {store.GetInt("last", -1)}, but step {promised} was set over 0.5 s before the kill");
-            for (var step = 0; step <= promised; step++)
+
+            // Each slot holds its newest step: at least the newest one at or before the promised step.
+            var last = store.GetInt("last", -1);
+            for (var slot = 0; slot < Slots && slot <= promised; slot++)
             {
-                var name = step.ToString(CultureInfo.InvariantCulture);
-                Assert.Equal(step, store.GetInt("int_" + name, -1));
+                var name = slot.ToString(CultureInfo.InvariantCulture);
+                var atLeast = promised - ((promised - slot) % Slots);
+                var step = store.GetInt("int_" + name, -1);
+                Assert.InRange(step, atLeast, last + 1); // A save can fall between a step's slot and its "last".
                 Assert.Equal(step + 0.25f, store.GetFloat("float_" + name, -1f));
-                Assert.EndsWith(name, store.GetString("string_" + name), StringComparison.Ordinal);
+                Assert.EndsWith(step.ToString(CultureInfo.InvariantCulture), store.GetString("string_" + name), StringComparison.Ordinal);
             }
         }
         finally
