@@ -52,19 +52,11 @@ public static class ContentReader
 
     private static JsonDocument Parse(string fullPath, string displayName)
     {
-        byte[] text;
         try
         {
-            text = File.ReadAllBytes(fullPath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(displayName, string.Empty, string.Empty, $"cannot be read: {ex.Message}", ex);
-        }
-
-        try
-        {
-            return JsonDocument.Parse(text, _options);
+            // From a stream the document rents its buffers instead of allocating them per file.
+            using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            return JsonDocument.Parse(stream, _options);
         }
         catch (JsonException ex)
         {
@@ -73,6 +65,10 @@ public static class ContentReader
             var cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
             reason = cut > 0 ? reason[..cut] : reason;
             throw new ContentException(displayName, string.Empty, string.Empty, $"syntax error at line {ex.LineNumber + 1}, column {ex.BytePositionInLine + 1}: {reason}", ex);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(displayName, string.Empty, string.Empty, $"cannot be read: {ex.Message}", ex);
         }
     }
 }

@@ -42,18 +42,19 @@ internal static class PrefabCompiler
         var node = new PrefabObject { Name = name, Path = path, Parent = parent };
         var index = objects.Count;
         objects.Add(node);
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = context.RentNames();
         JsonElement? children = null;
         foreach (var property in json.EnumerateObject())
         {
-            context.Push(property.Name);
-            if (!seen.Add(property.Name))
+            var key = property.Name;
+            context.Push(key);
+            if (!seen.Add(key))
             {
                 throw context.Fail("is given twice");
             }
 
             var value = property.Value;
-            switch (property.Name)
+            switch (key)
             {
                 case "name":
                     break;
@@ -82,11 +83,13 @@ internal static class PrefabCompiler
                     children = value;
                     break;
                 default:
-                    throw context.Fail($"unknown field: an object has no '{property.Name}' (one of {string.Join(", ", _objectKeys)})");
+                    throw context.Fail($"unknown field: an object has no '{key}' (one of {string.Join(", ", _objectKeys)})");
             }
 
             context.Pop();
         }
+
+        context.ReturnNames(seen);
 
         if (children is not { } list)
         {
@@ -133,10 +136,9 @@ internal static class PrefabCompiler
             context.Pop();
 
             // A component's members are named from the component ("SpriteRenderer.color").
-            var outer = context.TakeField();
-            context.Push(type.Name);
+            var outer = context.BeginComponent(type.Name);
             node.Components.Add(new PrefabComponent(type, ValueBinder.BindMembers(entry, type, context)));
-            context.RestoreField(outer);
+            context.EndComponent(outer);
             context.Pop();
         }
     }

@@ -98,29 +98,31 @@ internal static class ValueBinder
     {
         var map = MemberMap.For(type);
         var members = new List<MemberValue>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = context.RentNames();
         foreach (var property in json.EnumerateObject())
         {
-            if (property.Name == TypeKey)
+            if (property.NameEquals(TypeKey))
             {
                 continue;
             }
 
-            context.Push(property.Name);
-            if (!seen.Add(property.Name))
+            var name = property.Name;
+            context.Push(name);
+            if (!seen.Add(name))
             {
                 throw context.Fail("is given twice");
             }
 
-            if (!map.TryGet(property.Name, out var slot))
+            if (!map.TryGet(name, out var slot))
             {
-                throw context.Fail(UnknownMember(type, property.Name, map));
+                throw context.Fail(UnknownMember(type, name, map));
             }
 
             members.Add(new MemberValue(slot, Bind(property.Value, slot.Type, context)));
             context.Pop();
         }
 
+        context.ReturnNames(seen);
         return [.. members];
     }
 
@@ -232,19 +234,22 @@ internal static class ValueBinder
         }
 
         var entries = new List<KeyValuePair<object, ValueNode>>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = context.RentNames();
         foreach (var property in json.EnumerateObject())
         {
-            context.PushKey(property.Name);
-            if (!seen.Add(property.Name))
+            var name = property.Name;
+            context.PushKey(name);
+            if (!seen.Add(name))
             {
                 throw context.Fail("is given twice");
             }
 
-            var key = BindKey(property.Name, shape.Key, context);
+            var key = BindKey(name, shape.Key, context);
             entries.Add(new(key, Bind(property.Value, shape.Value, context)));
             context.Pop();
         }
+
+        context.ReturnNames(seen);
 
         return new DictionaryNode(shape.Concrete, [.. entries]);
     }
@@ -276,13 +281,19 @@ internal static class ValueBinder
 
     private static object ParseEnum(string text, Type type, ReadContext context)
     {
-        var names = Enum.GetNames(type);
-        var parts = type.IsDefined(typeof(FlagsAttribute)) ? text.Split(',', StringSplitOptions.TrimEntries) : [text];
+        var names = EnumNames.For(type);
+        if (names.Values.TryGetValue(text, out var value))
+        {
+            return value;
+        }
+
+        // Flags combine names: "Left, Top".
+        var parts = names.IsFlags ? text.Split(',', StringSplitOptions.TrimEntries) : [text];
         foreach (var part in parts)
         {
-            if (Array.IndexOf(names, part) < 0)
+            if (!names.Values.ContainsKey(part))
             {
-                throw context.Fail($"unknown {type.Name} name '{part}' (one of {string.Join(", ", names)})");
+                throw context.Fail($"unknown {type.Name} name '{part}' (one of {names.List})");
             }
         }
 
