@@ -1,17 +1,25 @@
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rendering;
+using LastStraw.Platform.Rig;
 using LastStraw.Platform.Serialization;
 
 namespace LastStraw.Platform.Assets;
 
 /// <summary>
 /// The packaged content under one folder, loaded by path without extension ("Audios/bg_main") through
-/// the loader registered for the asset type, which gives the extensions to try in order. Types without a
-/// loader of their own are settings assets (".asset" files read into the class). Loaded assets are cached.
-/// Main thread only.
+/// the loader registered for the asset type, which gives the extensions to try in order. The loaders that
+/// need no device come built in (text, sprite and clip sizes, prefabs, rigs); types without a loader of
+/// their own are settings assets (".asset" files read into the class). A path is looked up under the
+/// folder's <see cref="ResourcesFolder"/> first, then under the folder itself ("Rigs/Bob/bob",
+/// "Levels/normal/Level1"). Loaded assets are cached. Main thread only.
 /// </summary>
 public sealed class ContentLibrary
 {
+    /// <summary>The subfolder of packaged resources (sounds, settings, UI art), searched before the rest.</summary>
+    public const string ResourcesFolder = "Resources";
+
+    private readonly string[] _searchFolders;
     private readonly Dictionary<Type, IAssetTypeLoader> _loaders = [];
     private readonly List<IAssetTypeLoader> _registrationOrder = [];
     private readonly Dictionary<(string Path, Type Type), object> _cache = [];
@@ -22,10 +30,12 @@ public sealed class ContentLibrary
     {
         ArgumentException.ThrowIfNullOrEmpty(root);
         Root = Path.GetFullPath(root);
+        _searchFolders = [Path.Combine(Root, ResourcesFolder), Root];
         RegisterLoader(new TextAssetLoader());
         RegisterLoader(new HeadlessSpriteLoader());
         RegisterLoader(new HeadlessAudioClipLoader());
         RegisterLoader(new PrefabLoader(this));
+        RegisterLoader(new RigDataAssetLoader(path => Load<Sprite>(path)));
     }
 
     public string Root { get; }
@@ -98,7 +108,7 @@ public sealed class ContentLibrary
         }
 
         var file = Find(normal, loader)
-            ?? throw new MissingAssetException($"Missing resource '{path}': no {type.Name} file ({string.Join(", ", loader.Extensions.Select(e => normal + e))}) in '{Root}'");
+            ?? throw new MissingAssetException($"Missing resource '{path}': no {type.Name} file ({string.Join(", ", loader.Extensions.Select(e => normal + e))}) in '{Root}' or its {ResourcesFolder} folder");
         if (!_loading.Add(key))
         {
             throw new InvalidDataException($"'{DisplayName(file)}' refers back to itself through its references");
@@ -158,17 +168,26 @@ public sealed class ContentLibrary
 
     private string? Find(string normal, IAssetTypeLoader loader)
     {
-        foreach (var extension in loader.Extensions)
+        // An address may carry its extension already ("Levels/Level1.prefab").
+        var hasExtension = loader.Extensions.Any(e => normal.EndsWith(e, StringComparison.OrdinalIgnoreCase));
+        foreach (var folder in _searchFolders)
         {
-            var candidate = Path.Combine(Root, normal + extension);
-            if (File.Exists(candidate))
+            foreach (var extension in loader.Extensions)
             {
-                return candidate;
+                var candidate = Path.Combine(folder, normal + extension);
+                if (File.Exists(candidate))
+                {
+                    return candidate;
+                }
+            }
+
+            var exact = Path.Combine(folder, normal);
+            if (hasExtension && File.Exists(exact))
+            {
+                return exact;
             }
         }
 
-        // An address may carry its extension already ("Levels/Level1.prefab").
-        var exact = Path.Combine(Root, normal);
-        return loader.Extensions.Any(e => normal.EndsWith(e, StringComparison.OrdinalIgnoreCase)) && File.Exists(exact) ? exact : null;
+        return null;
     }
 }

@@ -12,6 +12,6 @@ public sealed class HeadlessAudioClipLoader : IAssetTypeLoader
     public object Load(string fullPath, string resourcePath)
     {
         var info = SoundFileInfo.Read(fullPath);
-        return new AudioClip(Path.GetFileNameWithoutExtension(fullPath), info.Length, info.Channels, info.Frequency);
+        return new AudioClip(Path.GetFileNameWithoutExtension(fullPath), info.Length);
     }
 }

@@ -1,29 +1,27 @@
 namespace LastStraw.Platform.Audio;
 
-/// <summary>
-/// A sound asset: its name and length. The sound backend derives from it to carry the playable sound;
-/// headless runs load clips that only know their length.
-/// </summary>
-public class AudioClip
+/// <summary>A loaded sound: its name, its length in seconds and the backend's decoded data.</summary>
+public sealed class AudioClip
 {
-    public AudioClip(string name, float length, int channels, int frequency)
+    public AudioClip(string name, float length, object? data = null)
     {
         ArgumentNullException.ThrowIfNull(name);
+        if (!(length >= 0f) || float.IsInfinity(length))
+        {
+            throw new ArgumentOutOfRangeException(nameof(length), length, "a clip's length is a finite number of seconds, zero or more");
+        }
+
         Name = name;
         Length = length;
-        Channels = channels;
-        Frequency = frequency;
+        Data = data;
     }
 
     public string Name { get; }
 
-    /// <summary>Seconds; 0 where the length could not be read from the file.</summary>
     public float Length { get; }
 
-    public int Channels { get; }
-
-    /// <summary>Samples per second.</summary>
-    public int Frequency { get; }
+    /// <summary>What the backend plays (decoded samples); null for clips that only exist for timing.</summary>
+    public object? Data { get; }
 
     public override string ToString() => Name;
 }

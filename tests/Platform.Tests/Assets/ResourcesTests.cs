@@ -36,6 +36,17 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void TheResourcesFolderIsSearchedBeforeTheRestOfTheContent()
+    {
+        _content.Write("Resources/Audios/click.wav", SampleFiles.Wave(1, 8000, 0.25));
+        _content.Write("Audios/click.wav", SampleFiles.Wave(1, 8000, 1));
+        _content.Write("Rigs/notes.txt", "beside the resources");
+
+        Assert.Equal(0.25f, Resources.Load<AudioClip>("Audios/click")!.Length);
+        Assert.Equal("beside the resources", Resources.Load<TextAsset>("Rigs/notes")!.Text);
+    }
+
+    [Fact]
     public void APathMayCarryItsExtension()
     {
         _content.Write("Art/icon.png", SampleFiles.Png(3, 5));
@@ -78,8 +89,10 @@ public sealed class ResourcesTests : IDisposable
         var click = Resources.Load<AudioClip>("Audios/click")!;
         var music = Resources.Load<AudioClip>("Audios/bg_main")!;
 
-        Assert.Equal(("click", 1.25f, 2, 22050), (click.Name, click.Length, click.Channels, click.Frequency));
-        Assert.Equal(("bg_main", 3f, 2, 44100), (music.Name, music.Length, music.Channels, music.Frequency));
+        Assert.Equal(("click", 1.25f), (click.Name, click.Length));
+        Assert.Equal(("bg_main", 3f), (music.Name, music.Length));
+        Assert.Equal(new SoundFileInfo(3f, 2, 44100), SoundFileInfo.Read(Path.Combine(_content.Root, "Audios/bg_main.ogg")));
+        Assert.Equal(new SoundFileInfo(1.25f, 2, 22050), SoundFileInfo.Read(Path.Combine(_content.Root, "Audios/click.wav")));
     }
 
     [Theory]

@@ -125,9 +125,10 @@ public sealed class PrefabInstantiateTests : IDisposable
         _content.Write("Notes/readme.txt", "hello");
         _content.Write("Tuning.asset", """{ "$type": "TuningSettings", "levelForTutorial": 4 }""");
         _content.Write("Bits/Spark.prefab", """{ "components": [ { "$type": "KindsProbe", "whole": 5 } ] }""");
+        _content.Write("Rigs/Lamp/lamp.rig.json", """{ "bones": [ { "name": "root" } ] }""");
         var prefab = _content.ReadPrefab("Holder.prefab", """
             { "components": [ { "$type": "RefProbe", "sprite": "Art/bg", "clip": "Audios/click", "notes": "Notes/readme",
-                                "tuning": "Tuning", "spawn": "Bits/Spark", "level": "Levels/normal/Level1", "levels": ["A", "B"] } ] }
+                                "tuning": "Tuning", "spawn": "Bits/Spark", "rig": "Rigs/Lamp/lamp", "level": "Levels/normal/Level1", "levels": ["A", "B"] } ] }
             """);
 
         var refs = prefab.Instantiate().GetComponent<RefProbe>()!;
@@ -137,6 +138,7 @@ public sealed class PrefabInstantiateTests : IDisposable
         Assert.Equal("hello", refs.notes!.Text);
         Assert.Equal(4, refs.tuning!.levelForTutorial);
         Assert.Equal(5, refs.spawn!.Instantiate().GetComponent<KindsProbe>()!.whole);
+        Assert.NotNull(refs.rig!.FindBone("root"));
         Assert.Equal("Levels/normal/Level1", refs.level!.Address);
         Assert.Equal(["A", "B"], refs.levels.Select(l => l.Address));
         Assert.Same(refs.sprite, _content.Library.Load<Sprite>("Art/bg"));

@@ -2,6 +2,7 @@ using LastStraw.Platform.Assets;
 using LastStraw.Platform.Audio;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
+using LastStraw.Platform.Rig;
 
 namespace LastStraw.Platform.Tests.Serialization.Fixtures;
 
@@ -17,6 +18,7 @@ public sealed class RefProbe : Component
     public TextAsset? notes;
     public TuningSettings? tuning;
     public Prefab? spawn;
+    public RigDataAsset? rig;
     public AssetReference? level;
     public List<AssetReference> levels = [];
 }

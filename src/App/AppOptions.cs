@@ -1,0 +1,25 @@
+namespace LastStraw.App;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record AppOptions
+{
+    public string? DataDirectory { get; init; }
+
+    /// <summary>True for --fullscreen, false for --windowed, null when neither was given.</summary>
+    public bool? Fullscreen { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotFrames { get; init; } = 1;
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>A rig file to preview instead of the game (--rig).</summary>
+    public string? RigPath { get; init; }
+
+    /// <summary>The animation the preview loops (--anim); the rig's first when not given.</summary>
+    public string? RigAnimation { get; init; }
+
+    /// <summary>The skin the preview shows (--skin); the default skin when not given.</summary>
+    public string? RigSkin { get; init; }
+}
