@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Serialization;
@@ -8,8 +10,12 @@ using LastStraw.Platform.Serialization;
 namespace LastStraw.Bench.Assets;
 
 /// <summary>A prefab of 200 objects with 3 components each: reading the file, and making an instance (goal ≤ 5 ms).</summary>
-/// <remarks>Instances are destroyed after each iteration, so each iteration is one call.</remarks>
+/// <remarks>
+/// Instances are destroyed after each iteration, so each iteration is one call: too few for tiered
+/// compilation to finish, so the run compiles optimised code from the first call.
+/// </remarks>
 [MemoryDiagnoser]
+[Config(typeof(OptimisedFromTheStart))]
 public class PrefabBenchmark
 {
     private readonly List<GameObject> _instances = [];
@@ -93,6 +99,11 @@ public class PrefabBenchmark
         }
 
         return text.Append("] }").ToString();
+    }
+
+    private sealed class OptimisedFromTheStart : ManualConfig
+    {
+        public OptimisedFromTheStart() => AddJob(Job.Default.WithEnvironmentVariable("DOTNET_TieredCompilation", "0"));
     }
 
     private static string Components(string anchor) =>

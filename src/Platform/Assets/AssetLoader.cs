@@ -35,9 +35,6 @@ public sealed class AssetLoader : IFrameSystem
 
     public ContentLibrary Library { get; }
 
-    /// <summary>Requests not answered yet.</summary>
-    public int PendingCount => _pending.Count;
-
     /// <summary>Gives an address a content path other than itself.</summary>
     public void MapAddress(string address, string contentPath)
     {
