@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
+using LastStraw.Game.Data;
+using LastStraw.Platform.Assets;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
-using LastStraw.Game.Data;
 
 namespace LastStraw.Game.Flow;
 
@@ -15,23 +17,24 @@ public sealed class LevelManager : Component
     private const int NormalPreloadBound = 3;
     private const int SpecialPreloadBound = 2;
 
-    public List<ILevelAssetReference> levels = [];
-    public List<ILevelAssetReference> levelsSpecial = [];
+    public List<AssetReference> levels = [];
+    public List<AssetReference> levelsSpecial = [];
 
-    private readonly List<ILevelAssetReference> _loadedLevels = new(NormalPreloadBound);
-    private readonly List<ILevelAssetReference> _loadedSpecialLevels = new(SpecialPreloadBound);
-    private ILevelInstance? _currentLevel;
+    private readonly List<AssetReference> _loadedLevels = new(NormalPreloadBound);
+    private readonly List<AssetReference> _loadedSpecialLevels = new(SpecialPreloadBound);
+    private AssetHandle<GameObject>? _currentLevel;
+    private AssetHandle<GameObject>? _pendingLevel;
 
     public static LevelManager? Instance => EngineInstance<LevelManager>.Current;
 
     /// <summary>Normal levels whose asset is in memory, oldest first.</summary>
-    public IReadOnlyList<ILevelAssetReference> LoadedLevels => _loadedLevels;
+    public IReadOnlyList<AssetReference> LoadedLevels => _loadedLevels;
 
     /// <summary>Special levels whose asset is in memory, oldest first.</summary>
-    public IReadOnlyList<ILevelAssetReference> LoadedSpecialLevels => _loadedSpecialLevels;
+    public IReadOnlyList<AssetReference> LoadedSpecialLevels => _loadedSpecialLevels;
 
     /// <summary>The instance of the level in play.</summary>
-    public GameObject? CurrentLevel => _currentLevel?.GameObject;
+    public GameObject? CurrentLevel => _currentLevel?.Result;
 
     public int NumberLevels() => levels.Count;
 
@@ -49,15 +52,15 @@ public sealed class LevelManager : Component
         }
 
         var reference = levels[levelIndex];
-        if (_loadedLevels.Contains(reference))
+        if (_loadedLevels.Contains(reference) || reference.IsValid())
         {
             Log.Info($"We already loaded level {levelIndex}, skip");
             return;
         }
 
-        reference.LoadAsync(ok =>
+        reference.LoadAssetAsync<Prefab>().Completed += handle =>
         {
-            if (ok)
+            if (handle.Status == AsyncOperationStatus.Succeeded)
             {
                 Log.Info($"Preload level {levelIndex} is completed");
                 _loadedLevels.Add(reference);
@@ -65,8 +68,9 @@ public sealed class LevelManager : Component
             else
             {
                 Log.Warning($"Failed to load level {levelIndex + 1}");
+                reference.ReleaseAsset();
             }
-        });
+        };
     }
 
     public void PreloadLevelSpecial(int levelIndex)
@@ -78,23 +82,24 @@ public sealed class LevelManager : Component
         }
 
         var reference = levelsSpecial[levelIndex];
-        if (_loadedSpecialLevels.Contains(reference))
+        if (_loadedSpecialLevels.Contains(reference) || reference.IsValid())
         {
             Log.Info($"We already loaded special level {levelIndex}, skip");
             return;
         }
 
-        reference.LoadAsync(ok =>
+        reference.LoadAssetAsync<Prefab>().Completed += handle =>
         {
-            if (ok)
+            if (handle.Status == AsyncOperationStatus.Succeeded)
             {
                 _loadedSpecialLevels.Add(reference);
             }
             else
             {
                 Log.Warning($"Failed to load special level {levelIndex + 1}");
+                reference.ReleaseAsset();
             }
-        });
+        };
     }
 
     /// <summary>Releases what is no longer needed, then instantiates the level.</summary>
@@ -104,7 +109,11 @@ public sealed class LevelManager : Component
         Log.Info($"Create {mode} level {levelIndex}");
         if (_currentLevel is not null)
         {
-            _currentLevel.Release();
+            if (_currentLevel.IsValid())
+            {
+                _currentLevel.Release();
+            }
+
             _currentLevel = null;
         }
 
@@ -123,25 +132,39 @@ public sealed class LevelManager : Component
 
         Log.Info("Start InstantiateLevel");
         var started = Stopwatch.GetTimestamp();
-        list[levelIndex].InstantiateAsync(instance =>
+        var request = list[levelIndex].InstantiateAsync(null, false);
+        _pendingLevel = request;
+        request.Completed += handle =>
         {
-            if (instance is null)
+            if (!ReferenceEquals(handle, _pendingLevel))
+            {
+                // A newer level was asked for meanwhile; this one would never be released.
+                if (handle.IsValid())
+                {
+                    handle.Release();
+                }
+
+                return;
+            }
+
+            _pendingLevel = null;
+            if (handle.Status != AsyncOperationStatus.Succeeded || handle.Result is not { } instance)
             {
                 Log.Warning($"Failed to load level {levelIndex + 1} - mode {mode}");
                 return;
             }
 
-            _currentLevel = instance;
-            var puzzle = instance.GameObject.GetComponent<PuzzleObject>();
+            _currentLevel = handle;
+            var puzzle = instance.GetComponent<PuzzleObject>();
             if (puzzle is null)
             {
-                Log.Warning($"Level {levelIndex + 1} - mode {mode} has no puzzle on its root object '{instance.GameObject.Name}'");
+                Log.Warning($"Level {levelIndex + 1} - mode {mode} has no puzzle on its root object '{instance.Name}'");
                 return;
             }
 
             callback(puzzle);
             Log.Info($"InstantiateLevel completed. Take {Stopwatch.GetElapsedTime(started).TotalMilliseconds}ms");
-        });
+        };
     }
 
     /// <summary>Drops the oldest preload of each list once the list has reached its bound.</summary>
@@ -158,8 +181,8 @@ public sealed class LevelManager : Component
         }
     }
 
-    /// <summary>Instantiates a special level for the offer popup, which owns and releases the instance.</summary>
-    public void CreateSpecialLevelPreview(int levelIndex, Action<ILevelInstance> callback)
+    /// <summary>Instantiates a special level for the offer popup, which owns the handle and releases it on close.</summary>
+    public void CreateSpecialLevelPreview(int levelIndex, Action<AssetHandle<GameObject>> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         Log.Info($"Create preview for special level {levelIndex + 1}");
@@ -169,16 +192,17 @@ public sealed class LevelManager : Component
             return;
         }
 
-        levelsSpecial[levelIndex].InstantiateAsync(instance =>
+        levelsSpecial[levelIndex].InstantiateAsync(null, false).Completed += handle =>
         {
-            if (instance is null)
+            if (handle.Status == AsyncOperationStatus.Succeeded)
+            {
+                callback(handle);
+            }
+            else
             {
                 Log.Warning($"Failed to load special level {levelIndex + 1}");
-                return;
             }
-
-            callback(instance);
-        });
+        };
     }
 
     /// <summary>
@@ -189,7 +213,7 @@ public sealed class LevelManager : Component
     {
         ArgumentNullException.ThrowIfNull(customOrders);
         var count = Math.Min(levels.Count, customOrders.Count);
-        var sorted = new List<ILevelAssetReference>(count);
+        var sorted = new List<AssetReference>(count);
         for (var i = 0; i < count; i++)
         {
             var index = customOrders[i];
@@ -214,14 +238,14 @@ public sealed class LevelManager : Component
 
     protected override void OnDestroy() => EngineInstance<LevelManager>.Clear(Engine, this);
 
-    private static void ReleaseOldest(List<ILevelAssetReference> loaded, string clearLine)
+    private static void ReleaseOldest(List<AssetReference> loaded, string clearLine)
     {
         var oldest = loaded[0];
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, clearLine, oldest));
-        if (oldest.IsLoadValid)
+        Log.Info(string.Format(CultureInfo.InvariantCulture, clearLine, oldest));
+        if (oldest.IsValid())
         {
             Log.Info($"{oldest} is valid, release");
-            oldest.ReleaseLoad();
+            oldest.ReleaseAsset();
         }
 
         loaded.RemoveAt(0);

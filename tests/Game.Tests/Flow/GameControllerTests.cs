@@ -1,5 +1,4 @@
 using LastStraw.Game.Flow;
-using LastStraw.Game.Puzzles;
 using LastStraw.Game.Tests.Support;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
@@ -160,7 +159,7 @@ public sealed class GameControllerTests
     [Fact]
     public void DelayedSuccessReactionsRunOnRealTime()
     {
-        using var scene = StartedAt(2, 5, decorate: AddReactions);
+        using var scene = StartedAt(2, 5, children: _ => Reactions);
         var now = Reaction(scene, "Now");
         var later = Reaction(scene, "Later");
         scene.Engine.Clock.TimeScale = 0.25f;
@@ -227,31 +226,22 @@ public sealed class GameControllerTests
         Assert.Null(scene.Session.DifficultLevel);
     }
 
+    private const string Reactions = """
+        { "name": "Now", "active": false, "components": [ { "$type": "ActiveWhenSuccess" } ] },
+        { "name": "Later", "active": false, "components": [ { "$type": "ActiveWhenSuccess", "delay": 0.5 } ] },
+        { "name": "Clean", "components": [ { "$type": "CleanWhenSuccess" } ] }
+        """;
+
     private static GameScene StartedAt(int index, int levelForSpecialLevel, int normalLevels = 20, int specialLevels = 2,
-        Action<GameConfig>? configure = null, Action<int, GameObject>? decorate = null)
+        Action<GameConfig>? configure = null, Func<int, string>? children = null)
     {
         var scene = new GameScene(normalLevels, specialLevels, configure: c =>
         {
             c.levelForSpecialLevel = levelForSpecialLevel;
             configure?.Invoke(c);
-        }, decorate: decorate, unlockedLevel: index);
+        }, unlockedLevel: index, children: children);
         scene.Tick(3);
         return scene;
-    }
-
-    private static void AddReactions(int id, GameObject root)
-    {
-        Add(root, "Now", active: false).AddComponent<ActiveWhenSuccess>();
-        Add(root, "Later", active: false).AddComponent<ActiveWhenSuccess>().delay = 0.5f;
-        Add(root, "Clean", active: true).AddComponent<CleanWhenSuccess>();
-    }
-
-    private static GameObject Add(GameObject root, string name, bool active)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(root.Transform, false);
-        go.SetActive(active);
-        return go;
     }
 
     private static GameObject Reaction(GameScene scene, string name) => scene.Puzzle.Transform.Find(name)!.GameObject;

@@ -65,7 +65,7 @@ public sealed class LevelBaseTests
 
     private static GameScene EraseLevel(out SimulatedInput input)
     {
-        var scene = new GameScene(testMode: true, decorate: (_, root) => ((TestPuzzle)root.GetComponent<PuzzleObject>()!).KindAs = PuzzleMode.DeleteOnePart);
+        var scene = new GameScene(testMode: true, puzzleFields: _ => "\"KindAs\": \"DeleteOnePart\"");
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         cameraObject.AddComponent<Camera>();

@@ -1,6 +1,8 @@
 using LastStraw.Game.Flow;
 using LastStraw.Game.Tests.Support;
+using LastStraw.Platform.Assets;
 using LastStraw.Platform.Logging;
+using LastStraw.Platform.Objects;
 
 namespace LastStraw.Game.Tests.Flow;
 
@@ -22,11 +24,11 @@ public sealed class LevelManagerTests
         }
 
         Assert.Equal([scene.Normal[1], scene.Normal[2]], catalogue.LoadedLevels);
-        Assert.Equal(1, scene.Normal[0].ReleaseCount);
-        Assert.False(scene.Normal[0].IsLoadValid);
-        Assert.True(scene.Logged("We will clear Levels/normal/Level 1"));
-        Assert.True(scene.Logged("Levels/normal/Level 1 is valid, release"));
-        Assert.Equal("Level 3", catalogue.CurrentLevel!.Name);
+        Assert.False(scene.Normal[0].IsValid());
+        Assert.True(scene.Normal[1].IsValid());
+        Assert.True(scene.Logged("We will clear Levels/normal/Level1"));
+        Assert.True(scene.Logged("Levels/normal/Level1 is valid, release"));
+        Assert.Equal(GameScene.InstanceName(2), catalogue.CurrentLevel!.Name);
         Assert.Single(scene.Engine.Scenes.ActiveScene.GetRootGameObjects(), o => o.Name.StartsWith("Level ", StringComparison.Ordinal));
     }
 
@@ -43,7 +45,8 @@ public sealed class LevelManagerTests
         catalogue.CreateLevel(0, GameMode.Normal, _ => { });
 
         Assert.Equal([scene.Special[1]], catalogue.LoadedSpecialLevels);
-        Assert.True(scene.Logged("We will clear special level Levels/special/Level 1"));
+        Assert.False(scene.Special[0].IsValid());
+        Assert.True(scene.Logged("We will clear special level Levels/special/Level1"));
     }
 
     [Fact]
@@ -51,16 +54,30 @@ public sealed class LevelManagerTests
     {
         using var scene = new GameScene(testMode: true);
         scene.Tick(2);
-        Assert.Equal(1, scene.Normal[0].LoadCount);
+        var handle = scene.Normal[0].OperationHandle;
         Assert.True(scene.Logged("Preload level 0 is completed"));
 
         scene.Catalogue.PreloadLevel(0);
-        scene.Catalogue.PreloadLevel(99);
+        scene.Catalogue.PreloadLevel(98);
         scene.Tick(2);
 
         Assert.True(scene.Logged("We already loaded level 0, skip"));
-        Assert.Equal(1, scene.Normal[0].LoadCount);
-        Assert.True(scene.Logged("Preload level 99"));
+        Assert.Same(handle, scene.Normal[0].OperationHandle);
+        Assert.Single(scene.Catalogue.LoadedLevels);
+        Assert.True(scene.Logged("Preload level 98"));
+    }
+
+    [Fact]
+    public void APreloadStillUnderWayIsNotStartedTwice()
+    {
+        using var scene = new GameScene(testMode: true);
+        scene.Tick(2);
+
+        scene.Catalogue.PreloadLevel(3);
+        scene.Catalogue.PreloadLevel(3);
+        scene.Tick(2);
+
+        Assert.Equal([scene.Normal[0], scene.Normal[3]], scene.Catalogue.LoadedLevels);
     }
 
     [Fact]
@@ -68,8 +85,8 @@ public sealed class LevelManagerTests
     {
         using var scene = new GameScene(testMode: true);
         scene.Tick(2);
-        scene.Normal[2].Fails = true;
-        scene.Special[1].Fails = true;
+        scene.Catalogue.levels[2] = new AssetReference("Levels/normal/Missing");
+        scene.Catalogue.levelsSpecial[1] = new AssetReference("Levels/special/Missing");
         var called = false;
 
         scene.Catalogue.PreloadLevel(2);
@@ -80,9 +97,22 @@ public sealed class LevelManagerTests
         scene.Tick(2);
 
         Assert.False(called);
-        Assert.DoesNotContain(scene.Normal[2], scene.Catalogue.LoadedLevels);
+        Assert.Single(scene.Catalogue.LoadedLevels);
+        Assert.False(scene.Catalogue.levels[2].IsValid());
         string[] warnings = ["Failed to load level 3", "Failed to load special level 2", "Failed to load level 3 - mode Normal", "Invalid special level index 6"];
-        Assert.All(warnings, w => Assert.Contains(scene.LogSink.Lines, l => l.Level == LogLevel.Warning && l.Message == w));
+        Assert.All(warnings, w => Assert.True(scene.Warned(w), w));
+    }
+
+    [Fact]
+    public void AnIndexOutsideTheListIsAFailedLoadNotACrash()
+    {
+        using var scene = new GameScene(specialLevels: 1, testMode: true);
+        scene.Tick(2);
+
+        scene.Catalogue.CreateLevel(4, GameMode.Special, _ => Assert.Fail("no level"));
+        scene.Tick(2);
+
+        Assert.True(scene.Warned("Failed to load level 5 - mode Special"));
     }
 
     [Fact]
@@ -95,25 +125,43 @@ public sealed class LevelManagerTests
         scene.Catalogue.CreateLevel(1, GameMode.Special, p => received = p);
         scene.Tick(2);
 
-        Assert.Equal("Level 2", received!.Name);
+        Assert.Equal("Description 101", received!.levelDescription);
         Assert.True(scene.Logged("Create Special level 1"));
         Assert.True(scene.Logged("Start InstantiateLevel"));
         Assert.Contains(scene.LogSink.Lines, l => l.Message.StartsWith("InstantiateLevel completed. Take ", StringComparison.Ordinal) && l.Message.EndsWith("ms", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void APreviewIsHandedToItsOwner()
+    public void OnlyTheNewestOfTwoQuickRequestsIsSetUpAndKept()
     {
         using var scene = new GameScene(testMode: true);
         scene.Tick(2);
-        ILevelInstance? preview = null;
+        var received = new List<string>();
+
+        scene.Catalogue.CreateLevel(1, GameMode.Normal, p => received.Add(p.levelDescription));
+        scene.Catalogue.CreateLevel(2, GameMode.Normal, p => received.Add(p.levelDescription));
+        scene.Tick(2);
+
+        Assert.Equal(["Description 2"], received);
+        Assert.Single(scene.Engine.Scenes.ActiveScene.GetRootGameObjects(), o => o.Name.StartsWith("Level ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APreviewIsHandedToItsOwnerWhoReleasesIt()
+    {
+        using var scene = new GameScene(testMode: true);
+        scene.Tick(2);
+        AssetHandle<GameObject>? preview = null;
 
         scene.Catalogue.CreateSpecialLevelPreview(0, p => preview = p);
         scene.Tick(2);
-
+        var instance = preview!.Result!;
         Assert.True(scene.Logged("Create preview for special level 1"));
-        Assert.Equal("Level 1", preview!.GameObject.Name);
-        Assert.NotSame(preview.GameObject, scene.Catalogue.CurrentLevel);
+        Assert.Equal("Description 100", instance.GetComponent<PuzzleObject>()!.levelDescription);
+        preview.Release();
+        scene.Tick();
+
+        Assert.True(instance.IsDestroyed);
     }
 
     [Theory]

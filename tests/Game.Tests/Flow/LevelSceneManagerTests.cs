@@ -14,7 +14,7 @@ public sealed class LevelSceneManagerTests
 
         Assert.Equal(0, scene.Progression!.CurrentLevel);
         Assert.Equal("LEVEL 1", scene.Ui.LevelTitleText);
-        Assert.Equal("Level 1", scene.Puzzle.Name);
+        Assert.Equal(GameScene.InstanceName(0), scene.Puzzle.Name);
         Assert.Contains("\"UnlockedLevel\":0", scene.Store.GetString("UserData"), StringComparison.Ordinal);
         Assert.Contains("\"CurrentLevel\":0", scene.Store.GetString("UserData"), StringComparison.Ordinal);
     }
@@ -26,7 +26,7 @@ public sealed class LevelSceneManagerTests
         using (var first = new GameScene(store: store, unlockedLevel: 3))
         {
             first.Tick(3);
-            Assert.Equal("Level 4", first.Puzzle.Name);
+            Assert.Equal(GameScene.InstanceName(3), first.Puzzle.Name);
             first.Puzzle.Succeed();
             first.Tick();
         }
@@ -35,7 +35,7 @@ public sealed class LevelSceneManagerTests
         second.Tick(3);
 
         Assert.Equal(4, second.Progression!.CurrentLevel);
-        Assert.Equal("Level 5", second.Puzzle.Name);
+        Assert.Equal(GameScene.InstanceName(4), second.Puzzle.Name);
         Assert.Equal(4, new DataManager(store).UserData.CurrentLevel);
     }
 
@@ -57,7 +57,7 @@ public sealed class LevelSceneManagerTests
         scene.Tick(2);
 
         Assert.Equal(3, scene.Progression.CurrentLevel);
-        Assert.Equal("Level 4", scene.Puzzle.Name);
+        Assert.Equal(GameScene.InstanceName(3), scene.Puzzle.Name);
     }
 
     [Fact]
@@ -75,16 +75,16 @@ public sealed class LevelSceneManagerTests
     }
 
     [Theory]
-    [InlineData(new[] { 4, 2, 0 }, 3, "Level 5")]
-    [InlineData(new[] { 2, 0, 1 }, 3, "Level 3")]
-    public void ACustomOrderSetsTheLevelsAndTheirNumber(int[] order, int count, string firstPlayed)
+    [InlineData(new[] { 4, 2, 0 }, 3, 4)]
+    [InlineData(new[] { 2, 0, 1 }, 3, 2)]
+    public void ACustomOrderSetsTheLevelsAndTheirNumber(int[] order, int count, int firstPlayed)
     {
         using var scene = new GameScene(normalLevels: 5, configure: c => c.levelOrderList = [.. order]);
         scene.Tick(3);
 
         Assert.True(scene.Logged("--- We has custom level order, sorting levels..."));
         Assert.Equal(count, scene.Catalogue.NumberLevels());
-        Assert.Equal(firstPlayed, scene.Puzzle.Name);
+        Assert.Equal(GameScene.InstanceName(firstPlayed), scene.Puzzle.Name);
         Assert.Equal(order.Select(i => scene.Normal[i]), scene.Catalogue.levels);
     }
 

@@ -2,31 +2,40 @@ using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
 using LastStraw.Game.Puzzles;
+using LastStraw.Platform.Assets;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Serialization;
 using LastStraw.Platform.Storage;
 
 namespace LastStraw.Game.Tests.Support;
 
 /// <summary>
-/// The game scene as the app builds it, over levels made by code: catalogue, progression, session, level
-/// frame, interface and popups. Objects are built inactive and switched on in the app's order, so that
-/// every creation hook sees its authored fields.
+/// The game scene as the app builds it, over level prefabs written to a content folder of its own:
+/// catalogue, progression, session, level frame, interface and popups. Objects are built inactive and
+/// switched on in the app's order, so that every creation hook sees its authored fields.
 /// </summary>
 public sealed class GameScene : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly Action<int, GameObject>? _decorate;
-
+    /// <summary>
+    /// Level ids are the index for normal levels and 100 + index for special ones: <paramref name="puzzleFields"/>
+    /// gives extra authored fields of a level's puzzle and <paramref name="children"/> its root's children.
+    /// </summary>
     public GameScene(int normalLevels = 6, int specialLevels = 2, bool testMode = false, int testLevel = 0,
-        MemoryKeyValueStore? store = null, Action<GameConfig>? configure = null, Action<int, GameObject>? decorate = null,
-        int? unlockedLevel = null)
+        MemoryKeyValueStore? store = null, Action<GameConfig>? configure = null, int? unlockedLevel = null,
+        Func<int, string>? puzzleFields = null, Func<int, string>? children = null)
     {
-        _decorate = decorate;
+        ContentTypes.Register(typeof(GameController).Assembly);
+        ContentTypes.Register(typeof(GameScene).Assembly);
+        Content = Directory.CreateTempSubdirectory("laststraw-game-").FullName;
         Engine = new Engine();
         Store = store ?? new MemoryKeyValueStore();
         Engine.SetService<IKeyValueStore>(Store);
+        var library = new ContentLibrary(Content);
+        Engine.SetService(library);
+        Loader = new AssetLoader(Engine, library);
         Config = new GameConfig();
         configure?.Invoke(Config);
         Engine.SetService(Config);
@@ -36,8 +45,8 @@ public sealed class GameScene : IDisposable
             DataManager.Instance.UserData.UnlockedLevel = unlocked;
         }
 
-        Normal = [.. Enumerable.Range(0, normalLevels).Select(i => new BuiltLevelAsset(Engine, $"Levels/normal/Level {i + 1}", () => BuildLevel($"Level {i + 1}", i)))];
-        Special = [.. Enumerable.Range(0, specialLevels).Select(i => new BuiltLevelAsset(Engine, $"Levels/special/Level {i + 1}", () => BuildLevel($"Level {i + 1}", 100 + i)))];
+        Normal = [.. Enumerable.Range(0, normalLevels).Select(i => WriteLevel("normal", i, i, puzzleFields, children))];
+        Special = [.. Enumerable.Range(0, specialLevels).Select(i => WriteLevel("special", i, 100 + i, puzzleFields, children))];
 
         var catalogueObject = Inactive("LevelManager");
         Catalogue = catalogueObject.AddComponent<LevelManager>();
@@ -98,7 +107,11 @@ public sealed class GameScene : IDisposable
         }
     }
 
+    public string Content { get; }
+
     public Engine Engine { get; }
+
+    public AssetLoader Loader { get; }
 
     public MemoryKeyValueStore Store { get; }
 
@@ -106,9 +119,9 @@ public sealed class GameScene : IDisposable
 
     public GameConfig Config { get; }
 
-    public IReadOnlyList<BuiltLevelAsset> Normal { get; }
+    public IReadOnlyList<AssetReference> Normal { get; }
 
-    public IReadOnlyList<BuiltLevelAsset> Special { get; }
+    public IReadOnlyList<AssetReference> Special { get; }
 
     public LevelManager Catalogue { get; }
 
@@ -126,6 +139,9 @@ public sealed class GameScene : IDisposable
 
     public TestPuzzle Puzzle => (TestPuzzle?)Session.PuzzleObject ?? throw new InvalidOperationException("no level has been set up");
 
+    /// <summary>The name of a normal level's instance.</summary>
+    public static string InstanceName(int index) => $"Level {index + 1}(Clone)";
+
     public void Tick(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
@@ -138,10 +154,13 @@ public sealed class GameScene : IDisposable
 
     public bool Logged(string line) => LogSink.Lines.Any(l => l.Message == line);
 
+    public bool Warned(string line) => LogSink.Lines.Any(l => l.Level == LogLevel.Warning && l.Message == line);
+
     public void Dispose()
     {
         Log.RemoveSink(LogSink);
         Engine.Dispose();
+        Directory.Delete(Content, recursive: true);
     }
 
     private static GameObject Inactive(string name)
@@ -162,13 +181,20 @@ public sealed class GameScene : IDisposable
     private static T Child<T>(GameObject parent, string name) where T : Component, new() =>
         Element(parent, name).AddComponent<T>();
 
-    private GameObject BuildLevel(string name, int id)
+    private AssetReference WriteLevel(string list, int index, int id, Func<int, string>? puzzleFields, Func<int, string>? children)
     {
-        var root = new GameObject(name);
-        root.SetActive(false);
-        root.AddComponent<TestPuzzle>().levelDescription = $"Description {id}";
-        _decorate?.Invoke(id, root);
-        root.SetActive(true);
-        return root;
+        var address = $"Levels/{list}/Level{index + 1}";
+        var fields = puzzleFields?.Invoke(id) is { Length: > 0 } extra ? ", " + extra : string.Empty;
+        var json = $$"""
+            {
+              "name": "Level {{index + 1}}",
+              "components": [ { "$type": "TestPuzzle", "levelDescription": "Description {{id}}"{{fields}} } ],
+              "children": [ {{children?.Invoke(id) ?? string.Empty}} ]
+            }
+            """;
+        var path = Path.Combine(Content, address + ".prefab");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, json);
+        return new AssetReference(address);
     }
 }
