@@ -1,4 +1,6 @@
 using LastStraw.Game.Data;
+using LastStraw.Platform.Assets;
+using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rig;
 
@@ -40,7 +42,10 @@ public sealed class GameConfig
     /// <summary>The verdict banner's rig per character.</summary>
     public List<CharacterInfo> characterConfigList = [];
 
-    /// <summary>The configuration of the running engine: one registered on it, else the packaged asset.</summary>
+    /// <summary>
+    /// The configuration of the running engine: one registered on it, else the packaged asset "GameConfig",
+    /// else (with a warning) the defaults above.
+    /// </summary>
     public static GameConfig Instance
     {
         get
@@ -49,7 +54,13 @@ public sealed class GameConfig
             var config = engine.GetService<GameConfig>();
             if (config is null)
             {
-                config = new GameConfig();
+                config = engine.GetService<ContentLibrary>()?.Load<GameConfig>(AssetName);
+                if (config is null)
+                {
+                    Log.Warning($"The settings asset \"{AssetName}\" is not available; the game runs on its built-in configuration");
+                    config = new GameConfig();
+                }
+
                 engine.SetService(config);
             }
 

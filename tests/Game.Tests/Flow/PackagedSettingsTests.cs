@@ -1,0 +1,67 @@
+using LastStraw.Game.Flow;
+using LastStraw.Platform.Assets;
+using LastStraw.Platform.Logging;
+using LastStraw.Platform.Objects;
+using LastStraw.Platform.Serialization;
+
+namespace LastStraw.Game.Tests.Flow;
+
+public sealed class PackagedSettingsTests : IDisposable
+{
+    private readonly Engine _engine = new();
+    private readonly MemoryLogSink _log = new();
+
+    public PackagedSettingsTests()
+    {
+        ContentTypes.Register(typeof(GameConfig).Assembly);
+        Log.AddSink(_log);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        _engine.Dispose();
+    }
+
+    [Fact]
+    public void ThePackagedConfigurationAndCatalogueLoad()
+    {
+        _engine.SetService(new ContentLibrary(AppContent()));
+
+        var config = GameConfig.Instance;
+        var catalogue = Resources.Load<LevelCatalogue>(LevelCatalogue.AssetName);
+
+        Assert.Same(Resources.Load<GameConfig>(GameConfig.AssetName), config);
+        Assert.Equal(2, config.levelForTutorial);
+        Assert.Equal(5, config.levelForSpecialLevel);
+        Assert.Equal(2f, config.waitTimeBeforeCaptureLevel);
+        Assert.NotNull(catalogue);
+    }
+
+    [Fact]
+    public void WithoutTheAssetTheBuiltInConfigurationIsUsedWithAWarning()
+    {
+        var empty = Directory.CreateTempSubdirectory("laststraw-empty-");
+        _engine.SetService(new ContentLibrary(empty.FullName));
+
+        var config = GameConfig.Instance;
+        empty.Delete();
+
+        Assert.Equal(5, config.levelStartCheckInternet);
+        Assert.Same(config, GameConfig.Instance);
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"GameConfig\" is not available", StringComparison.Ordinal));
+    }
+
+    private static string AppContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "LastStraw.sln")))
+            {
+                return Path.Combine(dir.FullName, "src", "App", "content");
+            }
+        }
+
+        throw new DirectoryNotFoundException("the repository root (LastStraw.sln) is not above the test's folder");
+    }
+}
