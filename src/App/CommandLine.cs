@@ -11,6 +11,7 @@ internal static class CommandLine
 
     public const string Usage = """
         Usage: LastStraw [options]
+               LastStraw validate    check every level, prefab and settings file of the content
           --data-dir DIR      keep the save file and the log in DIR
                               (default: $LASTSTRAW_DATA_DIR, else $XDG_DATA_HOME/LastStraw, else ~/.local/share/LastStraw)
           --windowed          start in a window
@@ -32,6 +33,12 @@ internal static class CommandLine
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            if (i == 0 && arg == "validate")
+            {
+                options = options with { Validate = true };
+                continue;
+            }
+
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
             {
                 return Fail($"unexpected argument '{arg}'");

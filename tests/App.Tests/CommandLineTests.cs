@@ -39,6 +39,13 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ValidateIsACommandInFirstPlace()
+    {
+        Assert.True(CommandLine.Parse(["validate"]).Options!.Validate);
+        Assert.False(CommandLine.Parse([]).Options!.Validate);
+    }
+
+    [Fact]
     public void HelpIsAnOption()
     {
         Assert.True(CommandLine.Parse(["--help"]).Options!.ShowHelp);
@@ -46,6 +53,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--levle", "3" }, "unknown option '--levle'")]
+    [InlineData(new[] { "--windowed", "validate" }, "unexpected argument 'validate'")]
     [InlineData(new[] { "-h" }, "unexpected argument '-h'")]
     [InlineData(new[] { "game.exe" }, "unexpected argument 'game.exe'")]
     [InlineData(new[] { "--data-dir" }, "option '--data-dir' needs a value (DIR)")]
