@@ -28,7 +28,6 @@ public sealed class AttributionClient : IDisposable
     private readonly BackgroundFlush _backgroundFlush;
     private ArrayBufferWriter<byte> _pending = new(16 * 1024);
     private ArrayBufferWriter<byte> _spare = new(16 * 1024);
-    private FileStream? _file;
     private long _lastFlush = Stopwatch.GetTimestamp();
     private int _flushQueued;
     private bool _writeFailing;
@@ -116,9 +115,13 @@ public sealed class AttributionClient : IDisposable
 
             try
             {
-                _file ??= new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-                _file.Write(batch.WrittenSpan);
-                _file.Flush();
+                // Opened per write, so a developer may move or delete the file while the app runs.
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                using (var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+                {
+                    file.Write(batch.WrittenSpan);
+                }
+
                 _writeFailing = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -129,8 +132,6 @@ public sealed class AttributionClient : IDisposable
                     _writeFailing = true;
                 }
 
-                _file?.Dispose();
-                _file = null;
                 Restore(batch);
                 return;
             }
@@ -163,9 +164,6 @@ public sealed class AttributionClient : IDisposable
             {
                 _disposed = true;
             }
-
-            _file?.Dispose();
-            _file = null;
         }
 
         _collector?.Dispose();

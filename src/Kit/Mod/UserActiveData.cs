@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -9,7 +10,7 @@ public sealed class UserActiveData
 {
     private const string DateFormat = "yyyy-MM-ddTHH:mm:sszzz";
 
-    private static readonly JsonSerializerOptions _json = new() { Converters = { new DateTextConverter() } };
+    private static readonly JsonSerializerOptions _json = new() { Converters = { new DateTextConverter() }, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>App starts, this one included.</summary>
     public int UserActiveSession { get; set; }

@@ -9,7 +9,7 @@ namespace LastStraw.Kit.Tests.Support;
 /// <summary>One app start: an engine with a store, a device, a clock and the kit's settings handed in.</summary>
 public sealed class KitHost : IDisposable
 {
-    public KitHost(MemoryKeyValueStore? store = null, ManualTimeProvider? time = null, CommonSettings? common = null, ModSettings? mod = null)
+    public KitHost(MemoryKeyValueStore? store = null, ManualTimeProvider? time = null, CommonSettings? common = null, ModSettings? mod = null, bool withModSettings = true)
     {
         Engine = new Engine();
         Store = store ?? new MemoryKeyValueStore();
@@ -19,7 +19,10 @@ public sealed class KitHost : IDisposable
         Engine.SetService<TimeProvider>(Time);
         Engine.SetService<IDeviceBridge>(Device);
         Engine.SetService(common ?? new CommonSettings { EnableCheckNetworkReachability = false, EnableCheckInternetConnection = false });
-        Engine.SetService(mod ?? DebugMod());
+        if (withModSettings)
+        {
+            Engine.SetService(mod ?? DebugMod());
+        }
     }
 
     public Engine Engine { get; }
