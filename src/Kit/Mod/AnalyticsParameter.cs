@@ -6,16 +6,16 @@ namespace LastStraw.Kit.Mod;
 public readonly struct AnalyticsParameter : IEquatable<AnalyticsParameter>
 {
     private readonly string? _text;
-    private readonly long _integer;
-    private readonly double _real;
 
-    private AnalyticsParameter(string name, AnalyticsValueKind kind, string? text, long integer, double real)
+    // An integer, or the bits of a double: one field keeps the struct small in the event's array.
+    private readonly long _number;
+
+    private AnalyticsParameter(string name, AnalyticsValueKind kind, string? text, long number)
     {
         Name = name ?? string.Empty;
         Kind = kind;
         _text = text;
-        _integer = integer;
-        _real = real;
+        _number = number;
     }
 
     public string Name { get; }
@@ -25,24 +25,24 @@ public readonly struct AnalyticsParameter : IEquatable<AnalyticsParameter>
     /// <summary>The value as the attribution service and the log see it.</summary>
     public string Text => Kind switch
     {
-        AnalyticsValueKind.Integer => _integer.ToString(CultureInfo.InvariantCulture),
-        AnalyticsValueKind.Real => _real.ToString(CultureInfo.InvariantCulture),
+        AnalyticsValueKind.Integer => _number.ToString(CultureInfo.InvariantCulture),
+        AnalyticsValueKind.Real => Real.ToString(CultureInfo.InvariantCulture),
         _ => _text ?? string.Empty,
     };
 
     /// <summary>The value as the analytics service would take it: text, 64-bit integer or double.</summary>
     public object Value => Kind switch
     {
-        AnalyticsValueKind.Integer => _integer,
-        AnalyticsValueKind.Real => _real,
+        AnalyticsValueKind.Integer => _number,
+        AnalyticsValueKind.Real => Real,
         _ => _text ?? string.Empty,
     };
 
-    public static AnalyticsParameter Of(string name, string? value) => new(name, AnalyticsValueKind.Text, value, 0, 0);
+    public static AnalyticsParameter Of(string name, string? value) => new(name, AnalyticsValueKind.Text, value, 0);
 
-    public static AnalyticsParameter Of(string name, long value) => new(name, AnalyticsValueKind.Integer, null, value, 0);
+    public static AnalyticsParameter Of(string name, long value) => new(name, AnalyticsValueKind.Integer, null, value);
 
-    public static AnalyticsParameter Of(string name, double value) => new(name, AnalyticsValueKind.Real, null, 0, value);
+    public static AnalyticsParameter Of(string name, double value) => new(name, AnalyticsValueKind.Real, null, BitConverter.DoubleToInt64Bits(value));
 
     /// <summary>Keeps integers and floating values as numbers and everything else as its text.</summary>
     public static AnalyticsParameter FromObject(string name, object? value) => value switch
@@ -56,6 +56,8 @@ public readonly struct AnalyticsParameter : IEquatable<AnalyticsParameter>
         _ => Of(name, value.ToString()),
     };
 
+    private double Real => BitConverter.Int64BitsToDouble(_number);
+
     public static bool operator ==(AnalyticsParameter left, AnalyticsParameter right) => left.Equals(right);
 
     public static bool operator !=(AnalyticsParameter left, AnalyticsParameter right) => !left.Equals(right);
@@ -66,9 +68,9 @@ public readonly struct AnalyticsParameter : IEquatable<AnalyticsParameter>
         switch (Kind)
         {
             case AnalyticsValueKind.Integer:
-                return _integer.TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
+                return _number.TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
             case AnalyticsValueKind.Real:
-                return _real.TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
+                return Real.TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
             default:
                 var text = _text ?? string.Empty;
                 written = text.Length;
@@ -77,11 +79,11 @@ public readonly struct AnalyticsParameter : IEquatable<AnalyticsParameter>
     }
 
     public bool Equals(AnalyticsParameter other) =>
-        Name == other.Name && Kind == other.Kind && _text == other._text && _integer == other._integer && _real.Equals(other._real);
+        Name == other.Name && Kind == other.Kind && _text == other._text && _number == other._number;
 
     public override bool Equals(object? obj) => obj is AnalyticsParameter other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(Name, Kind, _text, _integer, _real);
+    public override int GetHashCode() => HashCode.Combine(Name, Kind, _text, _number);
 
     public override string ToString() => Name + " : " + Text;
 }
