@@ -7,9 +7,11 @@ namespace LastStraw.Bench.Kit;
 /// <summary>
 /// Forming one ad event (9 parameters) and handing it to the attribution forwarder and the sink.
 /// "Skipped": its name has no token (most ad moments). "Tracked": it has one and becomes a line in the
-/// attribution client's buffer. Goal: ≤ 5 µs, nothing allocated beyond the event's own record.
+/// attribution client's buffer. Goal: ≤ 5 µs, nothing allocated beyond the event's own record. A fixed
+/// number of calls per iteration lets the written records be dropped between iterations.
 /// </summary>
-[Config(typeof(InProcessConfig))]
+[MemoryDiagnoser]
+[SimpleJob(invocationCount: 160_000)]
 public class AnalyticsEventBenchmarks
 {
     private readonly AdEventData _skipped = Data(nameof(ANALYTIC_EVENT.AdEventAction.call_show));

@@ -4,7 +4,8 @@ using LastStraw.Kit.Mod;
 namespace LastStraw.Bench.Kit;
 
 /// <summary>Appending 10,000 attribution records (the ad event's 9 partner parameters) to events.jsonl. Goal: ≤ 50 ms.</summary>
-[Config(typeof(InProcessSlowConfig))]
+[MemoryDiagnoser]
+[SimpleJob(invocationCount: 4)]
 public class EventsFileBenchmarks
 {
     private readonly AnalyticsParameter[] _parameters =
