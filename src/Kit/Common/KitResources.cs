@@ -1,4 +1,6 @@
+using LastStraw.Platform.Assets;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Serialization;
 
 namespace LastStraw.Kit.Common;
 
@@ -8,10 +10,13 @@ namespace LastStraw.Kit.Common;
 /// </summary>
 public static class KitResources
 {
+    static KitResources() => ContentTypes.Register(typeof(KitResources).Assembly);
+
+    /// <summary>The settings object, or null (the content library has logged why) when there is none.</summary>
     public static T? Load<T>(string name) where T : class
     {
         ArgumentNullException.ThrowIfNull(name);
         var engine = Engine.Current;
-        return engine.GetService<T>();
+        return engine.GetService<T>() ?? (engine.GetService<ContentLibrary>() is null ? null : Resources.Load<T>(name));
     }
 }

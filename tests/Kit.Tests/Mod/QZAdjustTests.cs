@@ -9,14 +9,13 @@ public sealed class QZAdjustTests : IDisposable
     private readonly ThreadLogSink _log = new();
     private readonly TempFolder _data = new();
     private readonly KitHost _host = new();
-    private readonly AdjustSettings _settings = ShippedSettings.Adjust();
     private readonly AttributionClient _client;
     private readonly QZAdjust _adjust;
 
     public QZAdjustTests()
     {
-        _client = new AttributionClient(_data.Path, _settings, _host.Time);
-        _host.Engine.SetService(_settings);
+        ShippedSettings.Install(_host.Engine);
+        _client = new AttributionClient(_data.Path, ShippedSettings.Load<AdjustSettings>(QZAdjust.SettingsName), _host.Time);
         _host.Engine.SetService(_client);
         _host.StartHub();
         _adjust = QZMOD.Adjust;
@@ -49,7 +48,7 @@ public sealed class QZAdjustTests : IDisposable
             "campaign_first_open", "setting_sound", "setting_music", "setting_vibrate", "general_user_active", "loading_start", "loading_end",
         ];
 
-        Assert.Equal(expected, _settings.eventTokens.Select(static t => t.eventName));
+        Assert.Equal(expected, _adjust.Settings!.eventTokens.Select(static t => t.eventName));
         Assert.Equal(65, _adjust.EventDictionary.Count);
         Assert.All(_adjust.EventDictionary.Values, static t => Assert.Matches("^[a-z0-9]{6}$", t));
         Assert.Equal(65, _adjust.EventDictionary.Values.Distinct().Count());
