@@ -14,6 +14,9 @@ internal sealed record AppOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>A showcase to open instead of the game (one of <see cref="CommandLine.Showcases"/>).</summary>
+    public string? Showcase { get; init; }
+
     /// <summary>A rig file to preview instead of the game (--rig).</summary>
     public string? RigPath { get; init; }
 

@@ -68,6 +68,10 @@ internal static class Program
         {
             game.Ready += ready => RigPreviewScene.Open(engine, ready, content, rig, options.RigAnimation, options.RigSkin);
         }
+        else if (options.Showcase == "sequencing")
+        {
+            game.Ready += ready => SequencingShowcase.Open(engine, ready, content);
+        }
         else
         {
             game.Ready += ready => ShowcaseScene.Open(engine, ready, content);

@@ -26,6 +26,12 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ChoosesAShowcase()
+    {
+        Assert.Equal("sequencing", CommandLine.Parse(["--showcase", "sequencing"]).Options!.Showcase);
+    }
+
+    [Fact]
     public void ReadsTheRigPreviewOptions()
     {
         var result = CommandLine.Parse(["--rig", "Rigs/Bob/bob.rig.json", "--anim=walk", "--skin", "zombie"]);
@@ -55,6 +61,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--windowed", "--windowed" }, "option '--windowed' is given more than once")]
     [InlineData(new[] { "--help=yes" }, "option '--help' takes no value")]
     [InlineData(new[] { "--" }, "unexpected argument '--'")]
+    [InlineData(new[] { "--showcase", "fireworks" }, "unknown showcase 'fireworks' (known: sequencing)")]
+    [InlineData(new[] { "--showcase" }, "option '--showcase' needs a value (NAME)")]
     [InlineData(new[] { "--rig" }, "option '--rig' needs a value (FILE)")]
     [InlineData(new[] { "--rig", "a.rig.json", "--anim" }, "option '--anim' needs a value (NAME)")]
     [InlineData(new[] { "--anim", "walk" }, "option '--anim' needs '--rig FILE'")]
@@ -69,7 +77,7 @@ public sealed class CommandLineTests
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--frames", "--rig", "--anim", "--skin", "--help" })
+        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--frames", "--showcase", "--rig", "--anim", "--skin", "--help" })
         {
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
         }
