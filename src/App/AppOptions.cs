@@ -12,5 +12,8 @@ internal sealed record AppOptions
 
     public int ScreenshotFrames { get; init; } = 1;
 
+    /// <summary>Which showcase scene the window opens: <see cref="CommandLine.Showcases"/>.</summary>
+    public string Showcase { get; init; } = CommandLine.WorldShowcase;
+
     public bool ShowHelp { get; init; }
 }

@@ -6,6 +6,10 @@ namespace LastStraw.App;
 internal static class CommandLine
 {
     public const int UsageExitCode = 2;
+    public const string WorldShowcase = "world";
+    public const string UiShowcase = "ui";
+
+    public static readonly IReadOnlyList<string> Showcases = [WorldShowcase, UiShowcase];
 
     public const string Usage = """
         Usage: LastStraw [options]
@@ -15,6 +19,7 @@ internal static class CommandLine
           --fullscreen        start fullscreen
           --screenshot FILE   save the screen as a PNG after the frames of --frames, then quit
           --frames N          frames to draw before the screenshot (default 1)
+          --showcase NAME     open a showcase scene: world (default) or ui
           --help              show this help
         """;
 
@@ -63,6 +68,19 @@ internal static class CommandLine
                 case "--screenshot":
                     var file = Value(args, ref i, name, inline, "FILE", out error);
                     options = options with { ScreenshotPath = file };
+                    break;
+                case "--showcase":
+                    var showcase = Value(args, ref i, name, inline, "NAME", out error);
+                    if (error is null)
+                    {
+                        if (!Showcases.Contains(showcase!))
+                        {
+                            return Fail($"option '--showcase' needs one of {string.Join(", ", Showcases)}, not '{showcase}'");
+                        }
+
+                        options = options with { Showcase = showcase! };
+                    }
+
                     break;
                 case "--frames":
                     var text = Value(args, ref i, name, inline, "N", out error);

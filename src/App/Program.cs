@@ -2,6 +2,7 @@ using LastStraw.App.Showcase;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.UI;
 
 namespace LastStraw.App;
 
@@ -63,7 +64,18 @@ internal static class Program
             ScreenshotFrames = options.ScreenshotFrames,
         });
         var content = Path.Combine(AppContext.BaseDirectory, "content");
-        game.Ready += ready => ShowcaseScene.Open(engine, ready, content);
+        game.Ready += ready =>
+        {
+            DebugConsole.Create(engine);
+            if (options.Showcase == CommandLine.UiShowcase)
+            {
+                UiShowcaseScene.Open(engine, ready, content);
+            }
+            else
+            {
+                ShowcaseScene.Open(engine, ready, content);
+            }
+        };
         game.Run();
         return game.ExitCode;
     }

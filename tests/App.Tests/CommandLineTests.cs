@@ -25,6 +25,14 @@ public sealed class CommandLineTests
         Assert.Equal(new AppOptions { DataDirectory = "/tmp/x y", Fullscreen = false }, result.Options);
     }
 
+    [Theory]
+    [InlineData(new[] { "--showcase", "ui" }, "ui")]
+    [InlineData(new[] { "--showcase=world" }, "world")]
+    public void ChoosesAShowcase(string[] args, string showcase)
+    {
+        Assert.Equal(showcase, CommandLine.Parse(args).Options!.Showcase);
+    }
+
     [Fact]
     public void HelpIsAnOption()
     {
@@ -48,6 +56,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--windowed", "--windowed" }, "option '--windowed' is given more than once")]
     [InlineData(new[] { "--help=yes" }, "option '--help' takes no value")]
     [InlineData(new[] { "--" }, "unexpected argument '--'")]
+    [InlineData(new[] { "--showcase", "menu" }, "option '--showcase' needs one of world, ui, not 'menu'")]
+    [InlineData(new[] { "--showcase" }, "option '--showcase' needs a value (NAME)")]
     public void RefusesWithAMessageNamingTheProblem(string[] args, string message)
     {
         var result = CommandLine.Parse(args);
@@ -58,7 +68,7 @@ public sealed class CommandLineTests
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--frames", "--help" })
+        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--frames", "--showcase", "--help" })
         {
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
         }
