@@ -12,8 +12,17 @@ internal sealed record AppOptions
 
     public int ScreenshotFrames { get; init; } = 1;
 
-    /// <summary>Which showcase scene the window opens: <see cref="CommandLine.Showcases"/>.</summary>
-    public string Showcase { get; init; } = CommandLine.WorldShowcase;
-
     public bool ShowHelp { get; init; }
+
+    /// <summary>A showcase to open instead of the game (one of <see cref="CommandLine.Showcases"/>).</summary>
+    public string? Showcase { get; init; }
+
+    /// <summary>A rig file to preview instead of the game (--rig).</summary>
+    public string? RigPath { get; init; }
+
+    /// <summary>The animation the preview loops (--anim); the rig's first when not given.</summary>
+    public string? RigAnimation { get; init; }
+
+    /// <summary>The skin the preview shows (--skin); the default skin when not given.</summary>
+    public string? RigSkin { get; init; }
 }

@@ -6,10 +6,8 @@ namespace LastStraw.App;
 internal static class CommandLine
 {
     public const int UsageExitCode = 2;
-    public const string WorldShowcase = "world";
-    public const string UiShowcase = "ui";
 
-    public static readonly IReadOnlyList<string> Showcases = [WorldShowcase, UiShowcase];
+    public static readonly string[] Showcases = ["sequencing", "ui"];
 
     public const string Usage = """
         Usage: LastStraw [options]
@@ -19,7 +17,10 @@ internal static class CommandLine
           --fullscreen        start fullscreen
           --screenshot FILE   save the screen as a PNG after the frames of --frames, then quit
           --frames N          frames to draw before the screenshot (default 1)
-          --showcase NAME     open a showcase scene: world (default) or ui
+          --showcase NAME     open a showcase instead of the game: sequencing or ui
+          --rig FILE          preview the rig file FILE in a window instead of the game
+          --anim NAME         the animation the preview loops (default: the rig's first)
+          --skin NAME         the skin the preview shows (default: "default")
           --help              show this help
         """;
 
@@ -69,18 +70,14 @@ internal static class CommandLine
                     var file = Value(args, ref i, name, inline, "FILE", out error);
                     options = options with { ScreenshotPath = file };
                     break;
-                case "--showcase":
-                    var showcase = Value(args, ref i, name, inline, "NAME", out error);
-                    if (error is null)
-                    {
-                        if (!Showcases.Contains(showcase!))
-                        {
-                            return Fail($"option '--showcase' needs one of {string.Join(", ", Showcases)}, not '{showcase}'");
-                        }
-
-                        options = options with { Showcase = showcase! };
-                    }
-
+                case "--rig":
+                    options = options with { RigPath = Value(args, ref i, name, inline, "FILE", out error) };
+                    break;
+                case "--anim":
+                    options = options with { RigAnimation = Value(args, ref i, name, inline, "NAME", out error) };
+                    break;
+                case "--skin":
+                    options = options with { RigSkin = Value(args, ref i, name, inline, "NAME", out error) };
                     break;
                 case "--frames":
                     var text = Value(args, ref i, name, inline, "N", out error);
@@ -95,6 +92,15 @@ internal static class CommandLine
                     }
 
                     break;
+                case "--showcase":
+                    var showcase = Value(args, ref i, name, inline, "NAME", out error);
+                    if (error is null && Array.IndexOf(Showcases, showcase) < 0)
+                    {
+                        return Fail($"unknown showcase '{showcase}' (known: {string.Join(", ", Showcases)})");
+                    }
+
+                    options = options with { Showcase = showcase };
+                    break;
                 default:
                     return Fail($"unknown option '{name}'");
             }
@@ -108,6 +114,14 @@ internal static class CommandLine
         if (seen.Contains("--frames") && options.ScreenshotPath is null)
         {
             return Fail("option '--frames' needs '--screenshot FILE'");
+        }
+
+        foreach (var rigOption in new[] { "--anim", "--skin" })
+        {
+            if (seen.Contains(rigOption) && options.RigPath is null)
+            {
+                return Fail($"option '{rigOption}' needs '--rig FILE'");
+            }
         }
 
         return new CommandLineResult(options, null);

@@ -1,3 +1,4 @@
+using LastStraw.App.Preview;
 using LastStraw.App.Showcase;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.MonoGame;
@@ -64,18 +65,24 @@ internal static class Program
             ScreenshotFrames = options.ScreenshotFrames,
         });
         var content = Path.Combine(AppContext.BaseDirectory, "content");
-        game.Ready += ready =>
+        game.Ready += _ => DebugConsole.Create(engine);
+        if (options.RigPath is { } rig)
         {
-            DebugConsole.Create(engine);
-            if (options.Showcase == CommandLine.UiShowcase)
-            {
-                UiShowcaseScene.Open(engine, ready, content);
-            }
-            else
-            {
-                ShowcaseScene.Open(engine, ready, content);
-            }
-        };
+            game.Ready += ready => RigPreviewScene.Open(engine, ready, content, rig, options.RigAnimation, options.RigSkin);
+        }
+        else if (options.Showcase == "sequencing")
+        {
+            game.Ready += ready => SequencingShowcase.Open(engine, ready, content);
+        }
+        else if (options.Showcase == "ui")
+        {
+            game.Ready += ready => UiShowcaseScene.Open(engine, ready, content);
+        }
+        else
+        {
+            game.Ready += ready => ShowcaseScene.Open(engine, ready, content);
+        }
+
         game.Run();
         return game.ExitCode;
     }

@@ -26,11 +26,18 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(new[] { "--showcase", "ui" }, "ui")]
-    [InlineData(new[] { "--showcase=world" }, "world")]
-    public void ChoosesAShowcase(string[] args, string showcase)
+    [InlineData("sequencing")]
+    [InlineData("ui")]
+    public void ChoosesAShowcase(string showcase)
     {
-        Assert.Equal(showcase, CommandLine.Parse(args).Options!.Showcase);
+        Assert.Equal(showcase, CommandLine.Parse(["--showcase", showcase]).Options!.Showcase);
+    }
+
+    [Fact]
+    public void ReadsTheRigPreviewOptions()
+    {
+        var result = CommandLine.Parse(["--rig", "Rigs/Bob/bob.rig.json", "--anim=walk", "--skin", "zombie"]);
+        Assert.Equal(new AppOptions { RigPath = "Rigs/Bob/bob.rig.json", RigAnimation = "walk", RigSkin = "zombie" }, result.Options);
     }
 
     [Fact]
@@ -56,8 +63,12 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--windowed", "--windowed" }, "option '--windowed' is given more than once")]
     [InlineData(new[] { "--help=yes" }, "option '--help' takes no value")]
     [InlineData(new[] { "--" }, "unexpected argument '--'")]
-    [InlineData(new[] { "--showcase", "menu" }, "option '--showcase' needs one of world, ui, not 'menu'")]
+    [InlineData(new[] { "--showcase", "fireworks" }, "unknown showcase 'fireworks' (known: sequencing, ui)")]
     [InlineData(new[] { "--showcase" }, "option '--showcase' needs a value (NAME)")]
+    [InlineData(new[] { "--rig" }, "option '--rig' needs a value (FILE)")]
+    [InlineData(new[] { "--rig", "a.rig.json", "--anim" }, "option '--anim' needs a value (NAME)")]
+    [InlineData(new[] { "--anim", "walk" }, "option '--anim' needs '--rig FILE'")]
+    [InlineData(new[] { "--skin", "zombie" }, "option '--skin' needs '--rig FILE'")]
     public void RefusesWithAMessageNamingTheProblem(string[] args, string message)
     {
         var result = CommandLine.Parse(args);
@@ -68,7 +79,7 @@ public sealed class CommandLineTests
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--frames", "--showcase", "--help" })
+        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--frames", "--showcase", "--rig", "--anim", "--skin", "--help" })
         {
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
         }
