@@ -3,7 +3,9 @@ using LastStraw.Platform.Logging;
 using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
+using LastStraw.App.Preview;
 using LastStraw.Platform.Rendering;
+using LastStraw.Platform.Rig;
 using LastStraw.Platform.Tweening;
 using LastStraw.Platform.UI;
 
@@ -12,8 +14,8 @@ namespace LastStraw.App.Showcase;
 /// <summary>
 /// The UI toolkit on show (<c>--showcase ui</c>): a level title, round buttons, a settings popup over a
 /// dimmed dusk with toggles, a star rating, a text field, a loading bar, a radial timer and a live preview
-/// that a second camera draws into a render texture, and two big buttons. Every control logs what it did;
-/// the back quote key shows the debug console.
+/// that a second camera draws into a render texture, two big buttons and Bob, a rig in the UI, grinning.
+/// Every control logs what it did; the back quote key shows the debug console.
 /// </summary>
 internal static class UiShowcaseScene
 {
@@ -34,12 +36,13 @@ internal static class UiShowcaseScene
         var world = new ShowcaseArt(loader, Path.Combine(contentRoot, "Art", "Showcase"));
         var ui = new ShowcaseArt(loader, Path.Combine(contentRoot, "Resources", "UI"), "UI");
         var preview = game.Textures.CreateRenderTexture(480, 270);
+        var bob = LoadRig(loader, contentRoot, Path.Combine(contentRoot, "Rigs", "Bob", "bob.rig.json"));
         SortingLayers.Of(engine).Define("Background", "Default", "Foreground");
-        engine.Scenes.Register(Name, _ => Build(world, ui, preview));
+        engine.Scenes.Register(Name, _ => Build(world, ui, preview, bob));
         engine.Scenes.LoadScene(Name);
     }
 
-    private static void Build(ShowcaseArt world, ShowcaseArt ui, IWritableTexture preview)
+    private static void Build(ShowcaseArt world, ShowcaseArt ui, IWritableTexture preview, RigDataAsset? bob)
     {
         BuildWorld(world, preview);
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
@@ -73,6 +76,10 @@ internal static class UiShowcaseScene
         play.OnClick.AddListener(() => Log.Info("PLAY pressed"));
         var quit = BigButton(root, ui, "button_danger", "QUIT", new Vector2(250f, 120f));
         quit.Interactable = false;
+        var character = Element(root, "Character", Vector2.Zero, new Vector2(300f, 380f), new Vector2(170f, 10f)).GameObject.AddComponent<RigGraphic>();
+        character.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        character.Data = bob;
+        character.AnimationName = "smile";
         Log.Info("UI showcase ready: press ` for the debug console");
     }
 
@@ -97,6 +104,19 @@ internal static class UiShowcaseScene
         Sprite("Gus", art.Get("character"), stage + new Vector2(0f, -1.6f), "Default", Layers.Preview);
         var anvil = Sprite("Anvil", art.Get("anvil"), stage + new Vector2(0f, 1.6f), "Foreground", Layers.Preview);
         anvil.Transform.DoLocalMoveY(1.1f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private static RigDataAsset? LoadRig(SpriteAssetLoader loader, string contentRoot, string path)
+    {
+        try
+        {
+            return RigDataAsset.Load(path, new RigPreviewImages(loader, contentRoot, path).Resolve);
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Error($"Rig '{path}' not loaded: {ex.Message}");
+            return null;
+        }
     }
 
     private static SpriteRenderer Sprite(string name, Sprite? sprite, Vector2 position, string sortingLayer, int layer)

@@ -2,7 +2,9 @@ using System.Numerics;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Rendering;
+using LastStraw.Platform.Rig;
 
 namespace LastStraw.Platform.UI;
 
@@ -14,6 +16,8 @@ namespace LastStraw.Platform.UI;
 /// UI raycaster: a press on any of its raycast targets belongs to it, and the world hears nothing.
 /// Canvases stack by <see cref="SortingOrder"/>. A canvas inside another is part of it unless it
 /// <see cref="OverrideSorting"/>, in which case it draws and takes the pointer on its own with its own order.
+/// A <see cref="RigGraphic"/> (a UI skeleton) draws in its object's rectangle in the same order, faded by
+/// the canvas groups above it; it is not a raycast target.
 /// </summary>
 public sealed class Canvas : Component, IPointerRaycaster, IScreenOverlay
 {
@@ -333,6 +337,10 @@ public sealed class Canvas : Component, IPointerRaycaster, IScreenOverlay
                     Log.Error($"{graphic.GetType().Name} on '{graphic.Name}' failed to draw: {ex}");
                 }
             }
+            else if (components[i] is RigGraphic { IsActiveAndEnabled: true } rig)
+            {
+                DrawRig(rig, list, state.Alpha);
+            }
         }
 
         var children = transform.Children;
@@ -347,6 +355,19 @@ public sealed class Canvas : Component, IPointerRaycaster, IScreenOverlay
             {
                 after.DrawAfterChildren(list, state.Alpha);
             }
+        }
+    }
+
+    private static void DrawRig(RigGraphic rig, RenderList list, float alpha)
+    {
+        try
+        {
+            var rect = rig.GetComponent<RectTransform>()?.Rect ?? default;
+            rig.Draw(list, rect, rig.Transform.LocalToWorld, new Color(1f, 1f, 1f, alpha));
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Error($"{nameof(RigGraphic)} on '{rig.Name}' failed to draw: {ex}");
         }
     }
 

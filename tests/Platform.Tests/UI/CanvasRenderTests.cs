@@ -3,6 +3,8 @@ using LastStraw.Platform.Input;
 using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
+using LastStraw.Platform.Rig;
+using LastStraw.Platform.Tests.Rig;
 using LastStraw.Platform.Tweening;
 using LastStraw.Platform.UI;
 
@@ -67,6 +69,32 @@ public sealed class CanvasRenderTests : UIFixture
         Assert.Equal(1, ownPass.List.Count);
         Assert.Equal(0.5f, ownPass.List.Commands[0].Color.A);
         Assert.Equal(new[] { Canvas, own }, Render.OverlayPasses.Select(p => p.Overlay));
+    }
+
+    [Fact]
+    public void ARigGraphicDrawsInItsRectangleInHierarchyOrderFadedByItsGroup()
+    {
+        var panel = With<Image>(Element("Panel", Canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(800f, 600f)));
+        With<CanvasGroup>(panel.RectTransform).Alpha = 0.5f;
+        var slot = Element("Character", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(400f, 300f));
+        var rig = With<RigGraphic>(slot);
+        rig.Data = TestRig.Load();
+        rig.AnimationName = "idle";
+        var front = With<Image>(Element("Front", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(10f, 10f)));
+
+        Frames(2);
+
+        var commands = Render.PassOf(Canvas)!.List.Commands.ToArray();
+        Assert.Equal(5, commands.Length);
+        Assert.Null(commands[0].Texture);
+        Assert.NotNull(commands[1].Texture);
+        Assert.Equal(front.RectTransform.WorldRect.X, Vector2.Transform(Vector2.Zero, commands[4].QuadToWorld).X, 2);
+        Assert.All(commands[1..4], c => Assert.Equal(0.5f, c.Color.A));
+
+        // The same as the rig draws itself into its rectangle at (760, 390)–(1160, 690) in world space.
+        var direct = new RenderList();
+        rig.Draw(direct, new Rect(-200f, -150f, 400f, 300f), Matrix3x2.CreateTranslation(960f, 540f));
+        Assert.Equal(direct.Commands.ToArray().Select(c => c.QuadToWorld), commands[1..4].Select(c => c.QuadToWorld));
     }
 
     [Fact]
