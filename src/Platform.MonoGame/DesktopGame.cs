@@ -80,6 +80,7 @@ public sealed class DesktopGame : Game
         _engine.SetService<IRenderBackend>(_renderer);
         _engine.SetService<ITextureFactory>(_textures);
         _engine.SetService<IAudioBackend>(_audio);
+        _engine.SetService<ITextMeasurer>(new FontTextMeasurer(Fonts));
         InputSystem.Install(_engine, _input);
         RenderSystem.Install(_engine);
         UpdatePlayArea();
@@ -106,6 +107,7 @@ public sealed class DesktopGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        _renderer?.DrawOffscreen();
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(XnaColor.Black);
         _renderer?.Draw(_playArea);
@@ -122,6 +124,23 @@ public sealed class DesktopGame : Game
             SaveScreenshot(path);
             Exit();
         }
+    }
+
+    // Losing the window's focus is the desktop's "app paused": records are saved, pause hooks run.
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        _engine.Pause(true);
+        base.OnDeactivated(sender, args);
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        if (_engine.IsPaused)
+        {
+            _engine.Pause(false);
+        }
+
+        base.OnActivated(sender, args);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

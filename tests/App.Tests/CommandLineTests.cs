@@ -25,10 +25,12 @@ public sealed class CommandLineTests
         Assert.Equal(new AppOptions { DataDirectory = "/tmp/x y", Fullscreen = false }, result.Options);
     }
 
-    [Fact]
-    public void ChoosesAShowcase()
+    [Theory]
+    [InlineData("sequencing")]
+    [InlineData("ui")]
+    public void ChoosesAShowcase(string showcase)
     {
-        Assert.Equal("sequencing", CommandLine.Parse(["--showcase", "sequencing"]).Options!.Showcase);
+        Assert.Equal(showcase, CommandLine.Parse(["--showcase", showcase]).Options!.Showcase);
     }
 
     [Fact]
@@ -39,6 +41,13 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ValidateIsACommandInFirstPlace()
+    {
+        Assert.True(CommandLine.Parse(["validate"]).Options!.Validate);
+        Assert.False(CommandLine.Parse([]).Options!.Validate);
+    }
+
+    [Fact]
     public void HelpIsAnOption()
     {
         Assert.True(CommandLine.Parse(["--help"]).Options!.ShowHelp);
@@ -46,6 +55,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--levle", "3" }, "unknown option '--levle'")]
+    [InlineData(new[] { "--windowed", "validate" }, "unexpected argument 'validate'")]
     [InlineData(new[] { "-h" }, "unexpected argument '-h'")]
     [InlineData(new[] { "game.exe" }, "unexpected argument 'game.exe'")]
     [InlineData(new[] { "--data-dir" }, "option '--data-dir' needs a value (DIR)")]
@@ -61,7 +71,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--windowed", "--windowed" }, "option '--windowed' is given more than once")]
     [InlineData(new[] { "--help=yes" }, "option '--help' takes no value")]
     [InlineData(new[] { "--" }, "unexpected argument '--'")]
-    [InlineData(new[] { "--showcase", "fireworks" }, "unknown showcase 'fireworks' (known: sequencing)")]
+    [InlineData(new[] { "--showcase", "fireworks" }, "unknown showcase 'fireworks' (known: sequencing, ui)")]
     [InlineData(new[] { "--showcase" }, "option '--showcase' needs a value (NAME)")]
     [InlineData(new[] { "--rig" }, "option '--rig' needs a value (FILE)")]
     [InlineData(new[] { "--rig", "a.rig.json", "--anim" }, "option '--anim' needs a value (NAME)")]

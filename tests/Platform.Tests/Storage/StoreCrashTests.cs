@@ -101,8 +101,11 @@ public sealed class StoreCrashTests : IDisposable
                 var atLeast = promised - ((promised - slot) % Slots);
                 var step = store.GetInt("int_" + name, -1);
                 Assert.InRange(step, atLeast, last + 1); // A save can fall between a step's slot and its "last".
-                Assert.Equal(step + 0.25f, store.GetFloat("float_" + name, -1f));
-                Assert.EndsWith(step.ToString(CultureInfo.InvariantCulture), store.GetString("string_" + name), StringComparison.Ordinal);
+
+                // The step being written when the save began may have its int but still the slot's previous float and string.
+                int[] accepted = step == last + 1 ? [step, step - Slots] : [step];
+                Assert.Contains(accepted, s => store.GetFloat("float_" + name, -1f) == s + 0.25f);
+                Assert.Contains(accepted, s => store.GetString("string_" + name).EndsWith("x" + s.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
             }
         }
         finally
