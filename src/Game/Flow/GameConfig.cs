@@ -1,4 +1,7 @@
+using System.Globalization;
+using System.Text.Json;
 using LastStraw.Game.Data;
+using LastStraw.Kit.Mod;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
@@ -80,5 +83,61 @@ public sealed class GameConfig
         }
 
         return null;
+    }
+
+    /// <summary>Registers the game's remote defaults: the current values in their text forms.</summary>
+    public void SetDefaultConfigs(QZRemoteConfig remoteInstance)
+    {
+        ArgumentNullException.ThrowIfNull(remoteInstance);
+        remoteInstance.SetRuntimeCustomConfig(CUSTOM_REMOTE_CONFIG_KEY.EnableCrossPromo, enableCrossPromo ? "True" : "False");
+        remoteInstance.SetRuntimeCustomConfig(CUSTOM_REMOTE_CONFIG_KEY.LevelStartShowCrossPromo, Text(levelStartShowCrossPromo));
+        remoteInstance.SetRuntimeCustomConfig(CUSTOM_REMOTE_CONFIG_KEY.WaitTimeBeforeCaptureLevel, Text(Hundredths(waitTimeBeforeCaptureLevel)));
+        remoteInstance.SetRuntimeCustomConfig(CUSTOM_REMOTE_CONFIG_KEY.LevelOrderList, string.Empty);
+        remoteInstance.SetRuntimeCustomConfig(CUSTOM_REMOTE_CONFIG_KEY.LevelDifficultList, string.Empty);
+        remoteInstance.SetRuntimeCustomConfig(CUSTOM_REMOTE_CONFIG_KEY.LevelForSpecialLevel, Text(levelForSpecialLevel));
+    }
+
+    /// <summary>
+    /// Pulls the six remote values into the fields. A text that is not valid for its field leaves the field
+    /// as it was, with a warning, and the other fields are still read.
+    /// </summary>
+    public void UpdateConfigsFromRemote(QZRemoteConfig remoteInstance)
+    {
+        ArgumentNullException.ThrowIfNull(remoteInstance);
+        Read(remoteInstance, CUSTOM_REMOTE_CONFIG_KEY.EnableCrossPromo, r => enableCrossPromo = r.GetBoolCustomConfig(CUSTOM_REMOTE_CONFIG_KEY.EnableCrossPromo));
+        Read(remoteInstance, CUSTOM_REMOTE_CONFIG_KEY.LevelStartShowCrossPromo, r => levelStartShowCrossPromo = r.GetIntCustomConfig(CUSTOM_REMOTE_CONFIG_KEY.LevelStartShowCrossPromo));
+        Read(remoteInstance, CUSTOM_REMOTE_CONFIG_KEY.WaitTimeBeforeCaptureLevel, r => waitTimeBeforeCaptureLevel = r.GetIntCustomConfig(CUSTOM_REMOTE_CONFIG_KEY.WaitTimeBeforeCaptureLevel) / 100f);
+        Read(remoteInstance, CUSTOM_REMOTE_CONFIG_KEY.LevelOrderList, r =>
+        {
+            if (r.GetStringCustomConfig(CUSTOM_REMOTE_CONFIG_KEY.LevelOrderList) is { Length: > 0 } text)
+            {
+                levelOrderList = JsonSerializer.Deserialize<List<int>>(text) ?? throw new JsonException("the text is null, not an array");
+            }
+        });
+        Read(remoteInstance, CUSTOM_REMOTE_CONFIG_KEY.LevelDifficultList, r =>
+        {
+            if (r.GetStringCustomConfig(CUSTOM_REMOTE_CONFIG_KEY.LevelDifficultList) is { Length: > 0 } text)
+            {
+                levelDifficultList = JsonSerializer.Deserialize<DictionaryIntInt>(text) ?? throw new JsonException("the text is null, not an object");
+            }
+        });
+        Read(remoteInstance, CUSTOM_REMOTE_CONFIG_KEY.LevelForSpecialLevel, r => levelForSpecialLevel = r.GetIntCustomConfig(CUSTOM_REMOTE_CONFIG_KEY.LevelForSpecialLevel));
+    }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Whole hundredths of a second; the small allowance keeps 1.15 (stored as 1.1499999) at 115.</summary>
+    private static int Hundredths(float seconds) => (int)Math.Floor((seconds * 100.0) + 1e-4);
+
+    private static void Read(QZRemoteConfig remote, string key, Action<QZRemoteConfig> apply)
+    {
+        try
+        {
+            apply(remote);
+        }
+        catch (Exception ex) when (ex is FormatException or OverflowException or JsonException or NotSupportedException)
+        {
+            Log.Warning($"Remote config \"{key}\" holds \"{remote.GetStringCustomConfig(key)}\", which cannot be read ({ex.Message}); the game keeps its previous value");
+        }
     }
 }
