@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using LastStraw.Game.Presentation;
+using LastStraw.Kit.Mod;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Routines;
@@ -175,10 +176,23 @@ public sealed class GameController : Component
         ui?.SetUIOnPlaying(true);
     }
 
+    private static EventLevelPlay? LevelRecord => QZMOD.initialized ? QZMOD.Instance.eventLevelPlay : null;
+
+    private static void LogLevelEnd(int result)
+    {
+        if (LevelRecord is { } record)
+        {
+            record.result = result;
+            record.LogLevelEnd();
+        }
+    }
+
     private void ShowResultSuccess()
     {
         var puzzle = _puzzleObject;
         var ui = UIGameController.Instance;
+        Vibration.Vibrate(500);
+        AudioController.Instance?.PlayOneShot(DATA_RESOURCES.AUDIO.TRUE_ANSWER, 1f);
         levelBase?.winConfettiEffect?.Show();
         levelBase?.tutorialHand?.Hide();
         if (levelBase?.resultSuccessCheck is { } tick)
@@ -195,6 +209,7 @@ public sealed class GameController : Component
         puzzle?.ShowResultSuccess();
         IsPlaying = false;
         levelBase?.ClearGameplayUI();
+        StartRoutine(PlayAfterOneSecond(DATA_RESOURCES.AUDIO.WIN));
         ui?.SetUiWinLose();
         if (isTestMode)
         {
@@ -212,13 +227,18 @@ public sealed class GameController : Component
         {
             ui?.SetUINext();
         }
+
+        LogLevelEnd(1);
     }
 
     private void ShowResultFailure()
     {
         var ui = UIGameController.Instance;
+        Vibration.Vibrate(500);
+        AudioController.Instance?.PlayOneShot(DATA_RESOURCES.AUDIO.FAIL_ANSWER, 1f);
         levelBase?.tutorialHand?.Hide();
         IsPlaying = false;
+        StartRoutine(PlayAfterOneSecond(DATA_RESOURCES.AUDIO.LOSE));
         ui?.SetUiWinLose();
         if (isTestMode)
         {
@@ -228,6 +248,7 @@ public sealed class GameController : Component
 
         LevelSceneManager.Instance?.LoseLevel();
         ui?.SetUIReplay();
+        LogLevelEnd(0);
     }
 
     /// <summary>The automatic hint of a tutorial level, once its puzzle has really started; it ends with its level.</summary>
@@ -244,6 +265,13 @@ public sealed class GameController : Component
         }
 
         ShowHint();
+    }
+
+    /// <summary>The verdict sound, a second of game time after the answer sound.</summary>
+    private static IEnumerator PlayAfterOneSecond(string sound)
+    {
+        yield return new WaitForSeconds(1f);
+        AudioController.Instance?.PlayOneShot(sound, 1f);
     }
 
     private static IEnumerator AfterRealSeconds(float seconds, Action action)

@@ -1,6 +1,8 @@
 using System.Collections;
 using LastStraw.Game.Data;
 using LastStraw.Game.Presentation;
+using LastStraw.Kit.Common;
+using LastStraw.Kit.Mod;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Routines;
@@ -31,9 +33,11 @@ public sealed class LevelSceneManager : Component
     /// <summary>Level index at which the rate popup is shown next.</summary>
     public int LevelForRate => _levelForRate;
 
-    private static int FirstLevelShowRate => 0;
+    private static QZMOD? Hub => QZMOD.initialized ? QZMOD.Instance : null;
 
-    private static int NumberLevelBetweenShowRate => 0;
+    private static int FirstLevelShowRate => Hub?.remoteConfig?.FirstLevelShowRate ?? 0;
+
+    private static int NumberLevelBetweenShowRate => Hub?.remoteConfig?.NumberLevelBetweenShowRate ?? 0;
 
     private static UserData User => DataManager.Instance.UserData;
 
@@ -59,14 +63,19 @@ public sealed class LevelSceneManager : Component
     public void LoadLevel()
     {
         var ui = UIGameController.Instance;
+        var analytics = Hub?.analytics;
         int index;
         if (CurrentMode == GameMode.Special)
         {
+            Hub?.eventLevelPlay?.LogLevelStart("level_" + (_currentSpecialLevel + 1), nameof(ANALYTIC_EVENT.LevelModeType.special), 0, 0);
+            analytics?.SetPropertyMode(ANALYTIC_EVENT.LevelModeType.special);
             ui?.SetLevelTitleSpecial();
             index = _currentSpecialLevel;
         }
         else
         {
+            Hub?.eventLevelPlay?.LogLevelStart("level_" + (_currentLevel + 1), nameof(ANALYTIC_EVENT.LevelModeType.normal), 0, 0);
+            analytics?.SetPropertyMode(ANALYTIC_EVENT.LevelModeType.normal);
             ui?.SetLevelTitle(_currentLevel);
             index = _currentLevel;
         }
@@ -78,8 +87,15 @@ public sealed class LevelSceneManager : Component
 
     public void LoadNextLevel()
     {
+        if (!QZCommon.Instance.IsInternetAvailability())
+        {
+            PopupController.Instance?.PopupNoInternet?.Show();
+            return;
+        }
+
         _currentLevel++;
         User.CurrentLevel++;
+        Hub?.analytics?.SetPropertyLevel(User.CurrentLevel + 1);
         ShowRate();
         LoadLevel();
     }
@@ -116,12 +132,17 @@ public sealed class LevelSceneManager : Component
 
     public void LoseLevel() => _isReplay = false;
 
-    public void IncreaseUnlockedLevel() => User.UnlockedLevel++;
+    public void IncreaseUnlockedLevel()
+    {
+        User.UnlockedLevel++;
+        Hub?.analytics?.SetPropertyLevel(User.UnlockedLevel + 1);
+    }
 
     public void IncreaseSpecialLevel()
     {
         _currentSpecialLevel++;
         User.CurrentSpecialLevel++;
+        Hub?.analytics?.SetPropertyLevel(User.CurrentSpecialLevel + 1);
     }
 
     public bool HasSpecialLevel() => _currentSpecialLevel < Catalogue.NumberSpecialLevels();
@@ -140,6 +161,26 @@ public sealed class LevelSceneManager : Component
         else if (_levelForRate < _currentLevel)
         {
             _levelForRate += NumberLevelBetweenShowRate;
+        }
+    }
+
+    /// <summary>After the no-internet popup was dismissed: from the configured level on, shows it again while offline.</summary>
+    public void CheckInternet()
+    {
+        Log.Info("==> Check Internet: " + _currentLevel + " ");
+        if (_currentLevel + 1 < GameConfig.Instance.levelStartCheckInternet)
+        {
+            return;
+        }
+
+        var popup = PopupController.Instance?.PopupNoInternet;
+        if (QZCommon.Instance.IsInternetAvailability())
+        {
+            popup?.Hide();
+        }
+        else
+        {
+            popup?.Show();
         }
     }
 
@@ -166,6 +207,8 @@ public sealed class LevelSceneManager : Component
         {
             _levelForRate = _currentLevel + NumberLevelBetweenShowRate;
         }
+
+        Hub?.analytics?.LoadingEnd();
     }
 
     protected override void OnDestroy() => EngineInstance<LevelSceneManager>.Clear(Engine, this);

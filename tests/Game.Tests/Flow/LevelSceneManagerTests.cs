@@ -1,5 +1,6 @@
 using LastStraw.Game.Data;
 using LastStraw.Game.Tests.Support;
+using LastStraw.Kit.Common;
 using LastStraw.Platform.Storage;
 
 namespace LastStraw.Game.Tests.Flow;
@@ -130,5 +131,79 @@ public sealed class LevelSceneManagerTests
 
         Assert.Equal("LEVEL SPECIAL", scene.Ui.LevelTitleText);
         Assert.Equal("Description 101", scene.Puzzle.levelDescription);
+    }
+
+    [Fact]
+    public void TheRatePopupOpensHalfASecondAfterNextLeadsToTheScheduledLevels()
+    {
+        using var scene = new GameScene(normalLevels: 16);
+        scene.Tick(3);
+        var shownAt = new List<int>();
+
+        for (var level = 1; level <= 14; level++)
+        {
+            scene.Puzzle.Succeed();
+            scene.Progression!.LoadNextLevel();
+            scene.Run(0.45f);
+            Assert.False(scene.Popups.PopupRate!.IsShown);
+            scene.Run(0.1f);
+            if (scene.Popups.PopupRate.IsShown)
+            {
+                shownAt.Add(scene.Progression.CurrentLevel);
+                scene.Popups.PopupRate.Hide();
+            }
+        }
+
+        Assert.Equal([3, 8, 13], shownAt);
+    }
+
+    [Fact]
+    public void NoRatePopupOnceThePlayerHasRated()
+    {
+        using var scene = new GameScene(normalLevels: 6);
+        scene.Tick(3);
+        DataManager.Instance.SettingData.AlreadyRate = true;
+
+        for (var level = 1; level <= 4; level++)
+        {
+            scene.Progression!.LoadNextLevel();
+            scene.Run(0.6f);
+        }
+
+        Assert.False(scene.Popups.PopupRate!.IsShown);
+    }
+
+    [Fact]
+    public void WithARestartPastTheFirstRateLevelTheScheduleMovesOn()
+    {
+        using var scene = new GameScene(normalLevels: 20, unlockedLevel: 6);
+        scene.Tick(3);
+
+        Assert.Equal(11, scene.Progression!.LevelForRate);
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(4, true)]
+    public void WithoutInternetNextShowsThePopupAndTheRecheckActsFromTheConfiguredLevel(int index, bool recheckShows)
+    {
+        using var scene = new GameScene(normalLevels: 8, unlockedLevel: index);
+        scene.Tick(3);
+        QZConfig.EnableNetworkReachable = true;
+        QZCommon.Instance.connectionResult = ConnectionResult.CannotReachInternet;
+        var popup = scene.Popups.PopupNoInternet!;
+
+        scene.Progression!.LoadNextLevel();
+        Assert.True(popup.IsShown);
+        Assert.Equal(index, scene.Progression.CurrentLevel);
+        Assert.Equal(index, scene.User.CurrentLevel);
+        popup.Hide();
+        scene.Progression.CheckInternet();
+        Assert.Equal(recheckShows, popup.IsShown);
+
+        QZCommon.Instance.connectionResult = ConnectionResult.Working;
+        scene.Progression.CheckInternet();
+        Assert.False(popup.IsShown);
+        Assert.True(scene.Logged($"==> Check Internet: {index} "));
     }
 }

@@ -1,4 +1,5 @@
 using LastStraw.Game.Flow;
+using LastStraw.Game.Tests.Support;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
@@ -26,7 +27,7 @@ public sealed class PackagedSettingsTests : IDisposable
     [Fact]
     public void ThePackagedConfigurationAndCatalogueLoad()
     {
-        _engine.SetService(new ContentLibrary(AppContent()));
+        _engine.SetService(new ContentLibrary(Repository.AppContent));
 
         var config = GameConfig.Instance;
         var catalogue = Resources.Load<LevelCatalogue>(LevelCatalogue.AssetName);
@@ -50,18 +51,5 @@ public sealed class PackagedSettingsTests : IDisposable
         Assert.Equal(5, config.levelStartCheckInternet);
         Assert.Same(config, GameConfig.Instance);
         Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"GameConfig\" is not available", StringComparison.Ordinal));
-    }
-
-    private static string AppContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "LastStraw.sln")))
-            {
-                return Path.Combine(dir.FullName, "src", "App", "content");
-            }
-        }
-
-        throw new DirectoryNotFoundException("the repository root (LastStraw.sln) is not above the test's folder");
     }
 }

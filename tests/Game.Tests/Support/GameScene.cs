@@ -2,7 +2,10 @@ using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
 using LastStraw.Game.Puzzles;
+using LastStraw.Kit.Common;
+using LastStraw.Kit.Mod;
 using LastStraw.Platform.Assets;
+using LastStraw.Platform.Audio;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Serialization;
@@ -25,7 +28,7 @@ public sealed class GameScene : IDisposable
     /// </summary>
     public GameScene(int normalLevels = 6, int specialLevels = 2, bool testMode = false, int testLevel = 0,
         MemoryKeyValueStore? store = null, Action<GameConfig>? configure = null, int? unlockedLevel = null,
-        Func<int, string>? puzzleFields = null, Func<int, string>? children = null)
+        Func<int, string>? puzzleFields = null, Func<int, string>? children = null, Action<ModSettings>? kit = null)
     {
         ContentTypes.Register(typeof(GameController).Assembly);
         ContentTypes.Register(typeof(GameScene).Assembly);
@@ -40,6 +43,8 @@ public sealed class GameScene : IDisposable
         configure?.Invoke(Config);
         Engine.SetService(Config);
         Log.AddSink(LogSink);
+        CopySounds();
+        StartKit(kit);
         if (unlockedLevel is { } unlocked)
         {
             DataManager.Instance.UserData.UnlockedLevel = unlocked;
@@ -88,12 +93,20 @@ public sealed class GameScene : IDisposable
         LevelFrame.puzzleEnviroment.ImageNight = Element(frameObject, "ImageNight", active: false);
         LevelFrame.eraser = Child<EraserSprite>(frameObject, "Eraser");
 
+        var audioObject = Inactive("AudioController");
+        audioObject.AddComponent<AudioController>();
+        Sounds = new SilentAudioBackend(Engine.Clock);
+        Sounds.Started += (clip, _, _) => Effects.Add(clip.Name);
+        Engine.SetService<IAudioBackend>(Sounds);
+        Platform.Device.DeviceBridge.Of(Engine).VibrateRequested += ms => Effects.Add($"vibrate {ms}");
+
         var sessionObject = Inactive("GameController");
         Session = sessionObject.AddComponent<GameController>();
         Session.levelBase = LevelFrame;
         Session.isTestMode = testMode;
         Session.testLevel = testLevel;
 
+        audioObject.SetActive(true);
         catalogueObject.SetActive(true);
         popupObject.SetActive(true);
         canvas.SetActive(true);
@@ -135,6 +148,16 @@ public sealed class GameScene : IDisposable
 
     public LevelBase LevelFrame { get; }
 
+    public SilentAudioBackend Sounds { get; }
+
+    /// <summary>Sounds started (by clip name) and vibrations, in the order they happened.</summary>
+    public List<string> Effects { get; } = [];
+
+    public QZMOD Hub => QZMOD.Instance;
+
+    /// <summary>The analytics events formed so far, by name.</summary>
+    public IEnumerable<AnalyticsEvent> Events(string name) => Hub.analytics!.Sink.Events.Where(e => e.Name == name);
+
     public UserData User => DataManager.Instance.UserData;
 
     public TestPuzzle Puzzle => (TestPuzzle?)Session.PuzzleObject ?? throw new InvalidOperationException("no level has been set up");
@@ -161,6 +184,31 @@ public sealed class GameScene : IDisposable
         Log.RemoveSink(LogSink);
         Engine.Dispose();
         Directory.Delete(Content, recursive: true);
+    }
+
+    /// <summary>The kit's start-up as the app controller runs it: hub, the game's remote defaults, the fetch.</summary>
+    private void StartKit(Action<ModSettings>? kit)
+    {
+        Engine.SetService(new CommonSettings());
+        var mod = new ModSettings { enableAnalytics = true, enableRemoteConfig = true, firstLevelShowRate = 3, numberLevelBetweenShowRate = 5 };
+        kit?.Invoke(mod);
+        Engine.SetService(mod);
+        var hub = QZMOD.Instance;
+        hub.Initialize();
+        Config.SetDefaultConfigs(hub.remoteConfig!);
+        Engine.Run(QZMOD.ReadinessSeconds + 0.1f, Frame);
+        Config.UpdateConfigsFromRemote(hub.remoteConfig!);
+    }
+
+    private void CopySounds()
+    {
+        var from = Path.Combine(Repository.AppContent, ContentLibrary.ResourcesFolder, "Audios");
+        var to = Path.Combine(Content, ContentLibrary.ResourcesFolder, "Audios");
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*.wav"))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
     }
 
     private static GameObject Inactive(string name)
