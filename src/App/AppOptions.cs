@@ -17,6 +17,9 @@ internal sealed record AppOptions
     /// <summary>The validate command: check the content and exit.</summary>
     public bool Validate { get; init; }
 
+    /// <summary>The level number (1-based) to play alone in test mode (--level).</summary>
+    public int? Level { get; init; }
+
     /// <summary>A showcase to open instead of the game (one of <see cref="CommandLine.Showcases"/>).</summary>
     public string? Showcase { get; init; }
 

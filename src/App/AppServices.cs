@@ -1,4 +1,5 @@
 using System.Reflection;
+using LastStraw.Game.Flow;
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.Assets;
@@ -68,5 +69,6 @@ internal sealed class AppServices : IDisposable
     {
         yield return typeof(Engine).Assembly;
         yield return typeof(QZCommon).Assembly;
+        yield return typeof(GameController).Assembly;
     }
 }

@@ -18,6 +18,7 @@ internal static class CommandLine
           --fullscreen        start fullscreen
           --screenshot FILE   save the screen as a PNG after the frames of --frames, then quit
           --frames N          frames to draw before the screenshot (default 1)
+          --level N           play level number N (1 = the first) alone, in test mode: no progression, no analytics
           --showcase NAME     open a showcase instead of the game: sequencing or ui
           --rig FILE          preview the rig file FILE in a window instead of the game
           --anim NAME         the animation the preview loops (default: the rig's first)
@@ -96,6 +97,19 @@ internal static class CommandLine
                         }
 
                         options = options with { ScreenshotFrames = frames };
+                    }
+
+                    break;
+                case "--level":
+                    var levelText = Value(args, ref i, name, inline, "N", out error);
+                    if (error is null)
+                    {
+                        if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
+                        {
+                            return Fail($"option '--level' needs a level number of 1 or more, not '{levelText}'");
+                        }
+
+                        options = options with { Level = level };
                     }
 
                     break;

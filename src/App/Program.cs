@@ -1,4 +1,5 @@
 using LastStraw.App.Preview;
+using LastStraw.App.Scenes;
 using LastStraw.App.Showcase;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.MonoGame;
@@ -89,7 +90,15 @@ internal static class Program
         });
         game.Ready += services.UseDevice;
         game.Ready += _ => DebugConsole.Create(engine);
-        if (options.RigPath is { } rig)
+        if (options.Level is { } level)
+        {
+            game.Ready += _ =>
+            {
+                GameSceneBuilder.Register(engine, testLevel: level - 1);
+                engine.Scenes.LoadScene(GameSceneBuilder.Name);
+            };
+        }
+        else if (options.RigPath is { } rig)
         {
             game.Ready += ready => RigPreviewScene.Open(engine, ready, content, rig, options.RigAnimation, options.RigSkin);
         }

@@ -41,6 +41,13 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ReadsTheLevelToPlayAlone()
+    {
+        Assert.Equal(3, CommandLine.Parse(["--level", "3"]).Options!.Level);
+        Assert.Null(CommandLine.Parse([]).Options!.Level);
+    }
+
+    [Fact]
     public void ValidateIsACommandInFirstPlace()
     {
         Assert.True(CommandLine.Parse(["validate"]).Options!.Validate);
@@ -71,6 +78,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--windowed", "--windowed" }, "option '--windowed' is given more than once")]
     [InlineData(new[] { "--help=yes" }, "option '--help' takes no value")]
     [InlineData(new[] { "--" }, "unexpected argument '--'")]
+    [InlineData(new[] { "--level", "0" }, "option '--level' needs a level number of 1 or more, not '0'")]
+    [InlineData(new[] { "--level", "two" }, "option '--level' needs a level number of 1 or more, not 'two'")]
+    [InlineData(new[] { "--level" }, "option '--level' needs a value (N)")]
     [InlineData(new[] { "--showcase", "fireworks" }, "unknown showcase 'fireworks' (known: sequencing, ui)")]
     [InlineData(new[] { "--showcase" }, "option '--showcase' needs a value (NAME)")]
     [InlineData(new[] { "--rig" }, "option '--rig' needs a value (FILE)")]
