@@ -29,6 +29,51 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void ALevelPlaysFromCreationToVerdict()
+    {
+        using var scene = new GameScene(normalLevels: 6, unlockedLevel: 2);
+        scene.Ui.BtnSetting!.SetActive(false);
+        scene.Tick(2);
+        Assert.Equal(1, scene.Puzzle.InitCount);
+        Assert.False(scene.Session.IsPlaying);
+        Assert.True(scene.Ui.BtnTapToPlay!.ActiveSelf);
+        Assert.True(scene.Ui.PanelPopup!.ActiveSelf);
+        Assert.False(scene.Ui.BtnNext!.ActiveSelf);
+        scene.Run(0.3f);
+        Assert.True(scene.Ui.BtnSetting.ActiveSelf);
+
+        scene.Ui.UiPlayGame();
+        Assert.True(scene.Session.IsPlaying);
+        Assert.False(scene.Ui.BtnTapToPlay.ActiveSelf);
+        scene.Puzzle.Succeed();
+
+        Assert.False(scene.Session.IsPlaying);
+        Assert.True(scene.LevelFrame.resultSuccessCheck!.ActiveSelf);
+        Assert.True(scene.LevelFrame.winConfettiEffect!.ConfettiObjects[0].ActiveSelf);
+        Assert.True(scene.Ui.BtnNext.ActiveSelf);
+        Assert.Equal("YOU A KILLER", scene.Ui.TextEndGame);
+        Assert.Equal("smile", scene.Ui.CharacterAnimation);
+        Assert.Equal(3, scene.User.UnlockedLevel);
+        Assert.Equal("1", Assert.Single(scene.Events("level_end")).TextOf("result"));
+    }
+
+    [Theory]
+    [InlineData(false, false, false, false)]
+    [InlineData(true, false, true, true)]
+    [InlineData(true, true, true, false)]
+    public void NightLevelsAreTintedAndTurnBrightOnSuccessWhenAuthoredSo(bool night, bool bright, bool tintedAtStart, bool tintedAfter)
+    {
+        using var scene = new GameScene(unlockedLevel: 2, puzzleFields: _ => $"\"isEnNight\": {(night ? "true" : "false")}, \"isEnResultBright\": {(bright ? "true" : "false")}");
+        scene.Tick(3);
+        var tint = scene.LevelFrame.puzzleEnviroment!.ImageNight!;
+        Assert.Equal(tintedAtStart, tint.ActiveSelf);
+
+        scene.Puzzle.Succeed();
+
+        Assert.Equal(tintedAfter, tint.ActiveSelf);
+    }
+
+    [Fact]
     public void TheOfferWaitsOneAndAHalfSecondsOfRealTime()
     {
         using var scene = StartedAt(4, 5);
