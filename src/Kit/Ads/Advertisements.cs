@@ -99,6 +99,7 @@ public sealed partial class Advertisements : Component
     public bool isScreenOrientationLandscape;
     public string? adOrderJson;
 
+    private readonly Dictionary<SupportedAdvertisers, Type> _adapterTypes = _startOrder.ToDictionary(e => e.Network, e => e.Adapter);
     private bool _initialized;
 
     /// <summary>The manager of the current engine, made with its persistent object on first use.</summary>
@@ -144,6 +145,26 @@ public sealed partial class Advertisements : Component
             var k = rng.Next(n);
             (list[k], list[n - 1]) = (list[n - 1], list[k]);
         }
+    }
+
+    /// <summary>
+    /// Replaces the adapter a network starts with (a build with a network's real kit brings its own); call
+    /// before <see cref="Initialize"/>. The adapter must be a component that keeps the adapter contract.
+    /// </summary>
+    public void SetAdapterType(SupportedAdvertisers network, Type adapterType)
+    {
+        ArgumentNullException.ThrowIfNull(adapterType);
+        if (!typeof(ICustomAds).IsAssignableFrom(adapterType) || !typeof(Component).IsAssignableFrom(adapterType) || adapterType.IsAbstract)
+        {
+            throw new ArgumentException($"'{adapterType.Name}' is not a concrete component implementing {nameof(ICustomAds)}", nameof(adapterType));
+        }
+
+        if (!_adapterTypes.ContainsKey(network))
+        {
+            throw new ArgumentOutOfRangeException(nameof(network), network, "not a network the ad layer can start");
+        }
+
+        _adapterTypes[network] = adapterType;
     }
 
     /// <summary>Starts the ad layer once: the common services, then the consent hook and the start-up proper.</summary>
@@ -296,7 +317,7 @@ public sealed partial class Advertisements : Component
 
     private void StartNetworks()
     {
-        foreach (var (network, adapterType) in _startOrder)
+        foreach (var (network, _) in _startOrder)
         {
             var entry = adSettings!.advertiserSettings.Find(a => a is not null && a.advertiser == network);
             if (entry is not { useSDK: true })
@@ -313,7 +334,7 @@ public sealed partial class Advertisements : Component
 
             var copy = new MediationSettings(mediation);
             copy.FillMissing();
-            var adapter = (ICustomAds)GameObject.AddComponent(adapterType);
+            var adapter = (ICustomAds)GameObject.AddComponent(_adapterTypes[network]);
             allAdvertisers.Add(new Advertiser(adapter, copy, entry.platformSettings ?? []));
         }
     }
