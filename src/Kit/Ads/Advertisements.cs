@@ -1,5 +1,6 @@
 using System.Collections;
 using LastStraw.Kit.Ads.Adapters;
+using LastStraw.Kit.Ads.House;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 
@@ -31,6 +32,7 @@ public sealed partial class Advertisements : Component
         (SupportedAdvertisers.Facebook, typeof(CustomFacebook)),
         (SupportedAdvertisers.MoPub, typeof(CustomMoPub)),
         (SupportedAdvertisers.IronSource, typeof(CustomIronSource)),
+        (SupportedAdvertisers.House, typeof(CustomHouseAds)),
     ];
 
     public float intervalAppOpenFromStart = 5f;

@@ -17,6 +17,9 @@ public sealed class TestAdsEnvironment : AdsEnvironment
 
     public List<string> OpenedUrls { get; } = [];
 
+    /// <summary>Packaged resources by path.</summary>
+    public Dictionary<string, object> Resources { get; } = new(StringComparer.Ordinal);
+
     public override bool UseAdaptiveBanner => RemoteSwitches;
 
     public override bool HideBannerWhenShowAppOpen => RemoteSwitches;
@@ -28,6 +31,8 @@ public sealed class TestAdsEnvironment : AdsEnvironment
     public override void StartCommonServices() => CommonServicesStarts++;
 
     public override AdSettings? LoadAdSettings() => Settings;
+
+    public override T? LoadResource<T>(string path) where T : class => Resources.GetValueOrDefault(path) as T;
 
     public override void ShowLoading(bool withAdIcon, float timeOut) => Calls.Add($"ShowLoading {withAdIcon} {timeOut}");
 
