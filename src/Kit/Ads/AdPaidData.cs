@@ -1,19 +1,13 @@
 namespace LastStraw.Kit.Ads;
 
-/// <summary>One ad payment as a network reports it.</summary>
+/// <summary>One ad payment.</summary>
 public sealed class AdPaidData
 {
-    public double DefaultValue { get; set; }
-
-    public double Value { get; set; }
-
-    public double MicroValue { get; set; }
-
-    public string CurrencyCode { get; set; } = string.Empty;
-
-    public string Precision { get; set; } = string.Empty;
-
-    public string AdUnit { get; set; } = string.Empty;
-
-    public string Mediation { get; set; } = string.Empty;
+    public double DefaultValue;
+    public double Value;
+    public double MicroValue;
+    public string? CurrencyCode;
+    public string? Precision;
+    public string? AdUnit;
+    public string? Mediation;
 }

@@ -296,7 +296,7 @@ public sealed class CustomHouseAds : Component, ICustomAds
 
     private void Report(Advertisements ads, SupportedAdTypes type, AdEventData data)
     {
-        var action = data.AdAction;
+        var action = data.AdAction ?? string.Empty;
         switch (type)
         {
             case SupportedAdTypes.Interstitial:
