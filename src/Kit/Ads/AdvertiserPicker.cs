@@ -31,11 +31,11 @@ public static class AdvertiserPicker
     public static ICustomAds? UseOrder(IReadOnlyList<Advertiser> advertisers, SupportedAdTypes adType)
     {
         ArgumentNullException.ThrowIfNull(advertisers);
-        foreach (var advertiser in advertisers)
+        for (var i = 0; i < advertisers.Count; i++)
         {
-            if (IsReady(advertiser.advertiserScript, adType))
+            if (IsReady(advertisers[i].advertiserScript, adType))
             {
-                return advertiser.advertiserScript;
+                return advertisers[i].advertiserScript;
             }
         }
 
@@ -55,8 +55,9 @@ public static class AdvertiserPicker
     {
         ArgumentNullException.ThrowIfNull(advertisers);
         var sum = 0;
-        foreach (var advertiser in advertisers)
+        for (var i = 0; i < advertisers.Count; i++)
         {
+            var advertiser = advertisers[i];
             if (!IsReady(advertiser.advertiserScript, adType))
             {
                 continue;
@@ -107,8 +108,9 @@ public static class AdvertiserPicker
     {
         ArgumentNullException.ThrowIfNull(advertisers);
         var total = 0;
-        foreach (var advertiser in advertisers)
+        for (var i = 0; i < advertisers.Count; i++)
         {
+            var advertiser = advertisers[i];
             if (IsReady(advertiser.advertiserScript, adType))
             {
                 total += advertiser.mediationSettings.For(adType)?.weightAndroid ?? 0;
