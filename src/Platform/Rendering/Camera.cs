@@ -6,7 +6,7 @@ namespace LastStraw.Platform.Rendering;
 
 /// <summary>
 /// An orthographic camera. <see cref="OrthographicSize"/> is half the visible height in world units; the
-/// screen is the letterboxed play area in pixels, origin top left, y down.
+/// screen is the letterboxed play area in pixels, origin top left, y down (see <see cref="Screen"/>).
 /// </summary>
 public sealed class Camera : Component
 {
@@ -15,12 +15,17 @@ public sealed class Camera : Component
     /// <summary>Width over height of the play area the camera draws into.</summary>
     public float Aspect { get; set; } = 16f / 9f;
 
-    /// <summary>The play area in window pixels.</summary>
-    public Rect PixelRect { get; set; } = new(0, 0, 1920, 1080);
+    /// <summary>Where the camera draws, in screen pixels; the whole play area unless set otherwise.</summary>
+    public Rect PixelRect { get; set; } = new(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
 
     public int CullingMask { get; set; } = Layers.Everything;
 
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+
+    /// <summary>A full-screen colour drawn over the camera's image; its alpha is the fade's strength.</summary>
+    public Color FadeColor { get; set; } = Color.Clear;
 
     /// <summary>Cameras draw from low to high depth.</summary>
     public float Depth { get; set; }
@@ -60,6 +65,18 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Maps world points to screen pixels (y down).</summary>
+    public Matrix3x2 WorldToScreenMatrix
+    {
+        get
+        {
+            var view = ViewRect;
+            var sx = PixelRect.Width / view.Width;
+            var sy = PixelRect.Height / view.Height;
+            return new Matrix3x2(sx, 0f, 0f, -sy, PixelRect.X - (view.X * sx), PixelRect.Y + (view.YMax * sy));
+        }
+    }
+
     public Vector2 WorldToScreenPoint(Vector3 world)
     {
         var view = ViewRect;
@@ -76,7 +93,20 @@ public sealed class Camera : Component
         return new Vector3(view.X + (u * view.Width), view.Y + (v * view.Height), 0f);
     }
 
-    protected internal override void OnEnable() => Engine.GetOrCreateService<CameraRegistry>().Cameras.Add(this);
+    protected internal override void OnEnable()
+    {
+        Engine.GetOrCreateService<CameraRegistry>().Cameras.Add(this);
+        if (Engine.GetService<Screen>() is { } screen)
+        {
+            FitTo(screen);
+        }
+    }
 
     protected internal override void OnDisable() => Engine.GetOrCreateService<CameraRegistry>().Cameras.Remove(this);
+
+    internal void FitTo(Screen screen)
+    {
+        PixelRect = screen.PixelRect;
+        Aspect = (float)screen.Width / screen.Height;
+    }
 }

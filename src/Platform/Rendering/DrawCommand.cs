@@ -24,4 +24,7 @@ public struct DrawCommand
     public float FontSize;
     public TextAnchor Anchor;
     public Vector2 TextBox;
+
+    /// <summary>The font's name for text; null for the default font.</summary>
+    public string? Font;
 }

@@ -47,11 +47,16 @@ public sealed class RenderList
         Add(null, default, quad, color);
     }
 
-    public void DrawText(string text, float fontSize, Rect box, TextAnchor anchor, Matrix3x2 localToWorld, Color color)
+    public void DrawText(string text, float fontSize, Rect box, TextAnchor anchor, Matrix3x2 localToWorld, Color color) =>
+        DrawText(text, null, fontSize, box, anchor, localToWorld, color);
+
+    /// <summary>Text in the named font (null: the default), <paramref name="fontSize"/> world units high, aligned in <paramref name="box"/>.</summary>
+    public void DrawText(string text, string? font, float fontSize, Rect box, TextAnchor anchor, Matrix3x2 localToWorld, Color color)
     {
         ref var command = ref Next();
         command = default;
         command.Text = text;
+        command.Font = font;
         command.FontSize = fontSize;
         command.Anchor = anchor;
         command.TextBox = box.Size;

@@ -1,0 +1,113 @@
+using System.Globalization;
+
+namespace LastStraw.App;
+
+/// <summary>Reads the command line; <c>--name value</c> and <c>--name=value</c> are both accepted.</summary>
+internal static class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    public const string Usage = """
+        Usage: LastStraw [options]
+          --data-dir DIR      keep the save file and the log in DIR
+                              (default: $LASTSTRAW_DATA_DIR, else $XDG_DATA_HOME/LastStraw, else ~/.local/share/LastStraw)
+          --windowed          start in a window
+          --fullscreen        start fullscreen
+          --screenshot FILE   save the screen as a PNG after the frames of --frames, then quit
+          --frames N          frames to draw before the screenshot (default 1)
+          --help              show this help
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new AppOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+            {
+                return Fail($"unexpected argument '{arg}'");
+            }
+
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            var name = equals < 0 ? arg : arg[..equals];
+            var inline = equals < 0 ? null : arg[(equals + 1)..];
+            if (!seen.Add(name))
+            {
+                return Fail($"option '{name}' is given more than once");
+            }
+
+            string? error = null;
+            switch (name)
+            {
+                case "--help":
+                    error = NoValue(name, inline);
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--windowed":
+                case "--fullscreen":
+                    error = NoValue(name, inline);
+                    if (options.Fullscreen is not null)
+                    {
+                        return Fail("options '--windowed' and '--fullscreen' cannot be used together");
+                    }
+
+                    options = options with { Fullscreen = name == "--fullscreen" };
+                    break;
+                case "--data-dir":
+                    var dir = Value(args, ref i, name, inline, "DIR", out error);
+                    options = options with { DataDirectory = dir };
+                    break;
+                case "--screenshot":
+                    var file = Value(args, ref i, name, inline, "FILE", out error);
+                    options = options with { ScreenshotPath = file };
+                    break;
+                case "--frames":
+                    var text = Value(args, ref i, name, inline, "N", out error);
+                    if (error is null)
+                    {
+                        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                        {
+                            return Fail($"option '--frames' needs a whole number of 1 or more, not '{text}'");
+                        }
+
+                        options = options with { ScreenshotFrames = frames };
+                    }
+
+                    break;
+                default:
+                    return Fail($"unknown option '{name}'");
+            }
+
+            if (error is not null)
+            {
+                return Fail(error);
+            }
+        }
+
+        if (seen.Contains("--frames") && options.ScreenshotPath is null)
+        {
+            return Fail("option '--frames' needs '--screenshot FILE'");
+        }
+
+        return new CommandLineResult(options, null);
+    }
+
+    private static CommandLineResult Fail(string error) => new(null, error);
+
+    private static string? NoValue(string name, string? inline) => inline is null ? null : $"option '{name}' takes no value";
+
+    private static string? Value(IReadOnlyList<string> args, ref int i, string name, string? inline, string placeholder, out string? error)
+    {
+        var value = inline;
+        if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+
+        error = string.IsNullOrWhiteSpace(value) ? $"option '{name}' needs a value ({placeholder})" : null;
+        return error is null ? value : null;
+    }
+}

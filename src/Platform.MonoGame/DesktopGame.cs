@@ -1,0 +1,264 @@
+using System.Diagnostics;
+using LastStraw.Platform.Audio;
+using LastStraw.Platform.Input;
+using LastStraw.Platform.Logging;
+using LastStraw.Platform.Mathematics;
+using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace LastStraw.Platform.MonoGame;
+
+/// <summary>
+/// The desktop window: it ticks the engine with the real time that passed, draws the cameras' render lists
+/// into the letterboxed 16:9 play area, feeds mouse and keyboard in, plays sound, and toggles fullscreen on
+/// F11 or Alt+Enter. <see cref="Ready"/> runs once the graphics device exists, to load content and build scenes.
+/// </summary>
+public sealed class DesktopGame : Game
+{
+    private readonly Engine _engine;
+    private readonly DesktopOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private WindowSettings _settings;
+    private SpriteBatchRenderBackend? _renderer;
+    private MonoGameInputSource? _input;
+    private MonoGameAudioBackend? _audio;
+    private MonoGameTextureFactory? _textures;
+    private RectInt _playArea = new(0, 0, DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+    private KeyboardState _previousKeys;
+    private int _framesDrawn;
+    private bool _resizing;
+
+    public DesktopGame(Engine engine, DesktopOptions options)
+    {
+        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        _settings = WindowSettings.Load(options.DataDirectory);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = _settings.Width,
+            PreferredBackBufferHeight = _settings.Height,
+            IsFullScreen = options.Fullscreen ?? _settings.Fullscreen,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+    }
+
+    /// <summary>Raised once, when the graphics device, fonts and sound are ready.</summary>
+    public event Action<DesktopGame>? Ready;
+
+    public MonoGameTextureFactory Textures => _textures ?? throw new InvalidOperationException("the graphics device is not ready yet");
+
+    public FontLibrary Fonts { get; } = new();
+
+    public IAudioBackend AudioBackend => _audio ?? throw new InvalidOperationException("sound is not ready yet");
+
+    /// <summary>0 after a normal run; 1 when the screenshot could not be saved or a Ready handler failed.</summary>
+    public int ExitCode { get; private set; }
+
+    public RectInt PlayArea => _playArea;
+
+    protected override void Initialize()
+    {
+        Window.Title = _options.Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => OnClientSizeChanged();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _textures = new MonoGameTextureFactory(GraphicsDevice);
+        _renderer = new SpriteBatchRenderBackend(GraphicsDevice, Fonts);
+        _input = new MonoGameInputSource(Window);
+        _audio = MonoGameAudioBackend.Create(_engine.Clock);
+        _engine.SetService<IRenderBackend>(_renderer);
+        _engine.SetService<ITextureFactory>(_textures);
+        _engine.SetService<IAudioBackend>(_audio);
+        InputSystem.Install(_engine, _input);
+        RenderSystem.Install(_engine);
+        UpdatePlayArea();
+        try
+        {
+            Ready?.Invoke(this);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Error($"Start-up failed: {ex}");
+            ExitCode = 1;
+            Exit();
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        ArgumentNullException.ThrowIfNull(gameTime);
+        HandleWindowKeys();
+        _engine.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _audio?.Update();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(XnaColor.Black);
+        _renderer?.Draw(_playArea);
+        base.Draw(gameTime);
+        _framesDrawn++;
+        if (_framesDrawn == 1)
+        {
+            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info($"First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started");
+        }
+
+        if (_options.ScreenshotPath is { } path && _framesDrawn >= _options.ScreenshotFrames)
+        {
+            SaveScreenshot(path);
+            Exit();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (_options.ScreenshotPath is null)
+        {
+            RememberWindow();
+        }
+
+        _engine.Quit();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            Fonts.Dispose();
+        }
+
+        base.Dispose(disposing);
+    }
+
+    private void HandleWindowKeys()
+    {
+        var keys = Keyboard.GetState();
+        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)))
+        {
+            ToggleFullscreen();
+        }
+
+        _previousKeys = keys;
+    }
+
+    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
+
+    private void ToggleFullscreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            _settings = _settings with { Width = Window.ClientBounds.Width, Height = Window.ClientBounds.Height };
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _settings.Width;
+            _graphics.PreferredBackBufferHeight = _settings.Height;
+            _graphics.IsFullScreen = false;
+        }
+
+        _resizing = true;
+        _graphics.ApplyChanges();
+        _resizing = false;
+        UpdatePlayArea();
+    }
+
+    private void OnClientSizeChanged()
+    {
+        if (_resizing)
+        {
+            return;
+        }
+
+        var bounds = Window.ClientBounds;
+        if (!_graphics.IsFullScreen && bounds.Width > 0 && bounds.Height > 0
+            && (bounds.Width != _graphics.PreferredBackBufferWidth || bounds.Height != _graphics.PreferredBackBufferHeight))
+        {
+            _resizing = true;
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+            _resizing = false;
+        }
+
+        UpdatePlayArea();
+    }
+
+    private void UpdatePlayArea()
+    {
+        var parameters = GraphicsDevice.PresentationParameters;
+        _playArea = LetterboxLayout.PlayArea(parameters.BackBufferWidth, parameters.BackBufferHeight);
+        if (_input is not null)
+        {
+            _input.PlayArea = _playArea;
+        }
+
+        Screen.Of(_engine).Resize(_engine, _playArea.Width, _playArea.Height);
+    }
+
+    private void RememberWindow()
+    {
+        var remembered = _graphics.IsFullScreen
+            ? _settings with { Fullscreen = true }
+            : _settings with { Width = Window.ClientBounds.Width, Height = Window.ClientBounds.Height, Fullscreen = false };
+        remembered.Save(_options.DataDirectory);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var parameters = GraphicsDevice.PresentationParameters;
+            var width = parameters.BackBufferWidth;
+            var height = parameters.BackBufferHeight;
+            var pixels = new XnaColor[width * height];
+            GraphicsDevice.GetBackBufferData(pixels);
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                pixels[i].A = 255;
+            }
+
+            using var image = new Texture2D(GraphicsDevice, width, height);
+            image.SetData(pixels);
+            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (directory is not null)
+            {
+                Directory.CreateDirectory(directory);
+            }
+
+            using (var file = File.Create(path))
+            {
+                image.SaveAsPng(file, width, height);
+            }
+
+            var resident = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
+            var managed = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+            Log.Info($"Screenshot of frame {_framesDrawn} saved to {path} ({width}x{height}); resident memory {resident:F0} MB, managed heap {managed:F0} MB");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error($"Screenshot could not be saved to {path}: {ex.Message}");
+            ExitCode = 1;
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace LastStraw.Platform.MonoGame;
+
+/// <summary>Turns PNG files and SVG drawings into pixels, once, at load.</summary>
+public static class ImageDecoder
+{
+    /// <summary>The largest side a decoded image may have, so a broken file cannot ask for gigabytes.</summary>
+    public const int MaxSide = 8192;
+
+    public static DecodedImage DecodePng(string path)
+    {
+        using var data = SKData.Create(path) ?? throw new InvalidDataException($"{path}: the file cannot be read");
+        using var codec = SKCodec.Create(data) ?? throw new InvalidDataException($"{path}: not an image SkiaSharp can read");
+        var info = codec.Info;
+        CheckSize(path, info.Width, info.Height);
+        using var bitmap = new SKBitmap(new SKImageInfo(info.Width, info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        var result = codec.GetPixels(bitmap.Info, bitmap.GetPixels());
+        if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
+        {
+            throw new InvalidDataException($"{path}: the image cannot be decoded ({result})");
+        }
+
+        return new DecodedImage(info.Width, info.Height, Copy(bitmap));
+    }
+
+    /// <summary>Draws an SVG at <paramref name="scale"/> pixels per SVG unit; the size is the drawing's own width and height.</summary>
+    public static DecodedImage RasterizeSvg(string path, float scale = 1f)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
+        using var svg = new SKSvg();
+        SKPicture? picture;
+        try
+        {
+            picture = svg.Load(path);
+        }
+        catch (Exception ex) when (ex is System.Xml.XmlException or ArgumentException or InvalidOperationException or FormatException)
+        {
+            throw new InvalidDataException($"{path}: not a valid SVG drawing ({ex.Message})", ex);
+        }
+
+        if (picture is null)
+        {
+            throw new InvalidDataException($"{path}: not a valid SVG drawing");
+        }
+
+        var bounds = picture.CullRect;
+        var width = (int)MathF.Ceiling(bounds.Width * scale);
+        var height = (int)MathF.Ceiling(bounds.Height * scale);
+        if (width <= 0 || height <= 0)
+        {
+            throw new InvalidDataException($"{path}: the drawing has no size (give it a width and height or a viewBox)");
+        }
+
+        CheckSize(path, width, height);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info) ?? throw new InvalidDataException($"{path}: no surface of {width}x{height}");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(scale);
+        canvas.Translate(-bounds.Left, -bounds.Top);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        if (!surface.ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes, 0, 0))
+        {
+            throw new InvalidDataException($"{path}: the drawing's pixels cannot be read back");
+        }
+
+        return new DecodedImage(width, height, Copy(bitmap));
+    }
+
+    private static uint[] Copy(SKBitmap bitmap) =>
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan()).ToArray();
+
+    private static void CheckSize(string path, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+        {
+            throw new InvalidDataException($"{path}: {width}x{height} pixels is outside 1..{MaxSide} on a side");
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using LastStraw.Platform.Rendering;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace LastStraw.Platform.MonoGame;
+
+/// <summary>Makes textures on the window's graphics device.</summary>
+public sealed class MonoGameTextureFactory(GraphicsDevice device) : ITextureFactory
+{
+    private readonly GraphicsDevice _device = device ?? throw new ArgumentNullException(nameof(device));
+
+    public IWritableTexture CreateWritable(int width, int height) => Create(width, height, new uint[width * height]);
+
+    /// <summary>A texture holding <paramref name="image"/>; its straight pixels are kept only when <paramref name="keepPixels"/>.</summary>
+    public MonoGameTexture Create(DecodedImage image, bool keepPixels = false)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        return Create(image.Width, image.Height, image.Pixels, keepPixels);
+    }
+
+    private MonoGameTexture Create(int width, int height, uint[] straight, bool keepPixels = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
+        var premultiplied = new uint[straight.Length];
+        for (var i = 0; i < straight.Length; i++)
+        {
+            premultiplied[i] = MonoGameTexture.Premultiply(straight[i]);
+        }
+
+        texture.SetData(premultiplied);
+        return new MonoGameTexture(texture, keepPixels ? straight : null);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using LastStraw.Platform.Mathematics;
+using LastStraw.Platform.Rendering;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace LastStraw.Platform.MonoGame;
+
+/// <summary>
+/// Draws the render lists with SpriteBatch and the stock effect. The engine hands over the lists in its
+/// render phase; the window draws them in its draw step, each camera clipped to its rectangle of the play area.
+/// A quad's rotation and (possibly negative) scale are kept; skew from non-uniform scale under rotation is not.
+/// </summary>
+public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
+{
+    private static readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly Texture2D _pixel;
+    private readonly FontLibrary _fonts;
+    private IReadOnlyList<CameraPass>? _passes;
+
+    public SpriteBatchRenderBackend(GraphicsDevice device, FontLibrary fonts)
+    {
+        _device = device ?? throw new ArgumentNullException(nameof(device));
+        _fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
+        _batch = new SpriteBatch(device);
+        _pixel = new Texture2D(device, 1, 1);
+        _pixel.SetData([XnaColor.White]);
+    }
+
+    public void DrawFrame(IReadOnlyList<CameraPass> passes) => _passes = passes;
+
+    /// <summary>Draws the last frame's lists into the play area (window pixels).</summary>
+    public void Draw(RectInt playArea)
+    {
+        if (_passes is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _passes.Count; i++)
+        {
+            DrawPass(_passes[i], playArea);
+        }
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _pixel.Dispose();
+    }
+
+    private static XnaColor Premultiplied(Color color)
+    {
+        var a = Math.Clamp(color.A, 0f, 1f);
+        return new XnaColor(color.R * a, color.G * a, color.B * a, a);
+    }
+
+    private static float Anchor(TextAnchor anchor, bool horizontal) => (horizontal ? (int)anchor % 3 : (int)anchor / 3) * 0.5f;
+
+    private void DrawPass(CameraPass pass, RectInt playArea)
+    {
+        var camera = pass.Camera;
+        var rect = camera.PixelRect;
+        var clip = new XnaRectangle(playArea.X + (int)rect.X, playArea.Y + (int)rect.Y, (int)rect.Width, (int)rect.Height);
+        clip = XnaRectangle.Intersect(clip, new XnaRectangle(playArea.X, playArea.Y, playArea.Width, playArea.Height));
+        if (clip.Width <= 0 || clip.Height <= 0)
+        {
+            return;
+        }
+
+        _device.ScissorRectangle = clip;
+        var toScreen = camera.WorldToScreenMatrix * Matrix3x2.CreateTranslation(playArea.X, playArea.Y);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipped);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            _batch.Draw(_pixel, clip, Premultiplied(camera.BackgroundColor with { A = 1f }));
+        }
+
+        foreach (ref readonly var command in pass.List.Commands)
+        {
+            var quad = command.QuadToWorld * toScreen;
+            if (command.Text is not null)
+            {
+                DrawText(command, quad);
+            }
+            else if (command.Texture is null)
+            {
+                DrawQuad(_pixel, new XnaRectangle(0, 0, 1, 1), quad, command.Color);
+            }
+            else if (command.Texture is MonoGameTexture texture)
+            {
+                var s = command.Source;
+                DrawQuad(texture.Texture, new XnaRectangle(s.X, s.Y, s.Width, s.Height), quad, command.Color);
+            }
+        }
+
+        _batch.End();
+    }
+
+    private void DrawQuad(Texture2D texture, XnaRectangle source, Matrix3x2 quad, Color color)
+    {
+        var a = new Vector2(quad.M11, quad.M12);
+        var b = new Vector2(quad.M21, quad.M22);
+        var length = a.Length();
+        if (length <= 0f || source.Width <= 0 || source.Height <= 0)
+        {
+            return;
+        }
+
+        // The texture's top-left texel sits at the quad's (0, 1); texture rows run against the quad's v axis.
+        var topLeft = quad.Translation + b;
+        var rotation = MathF.Atan2(a.Y, a.X);
+        var down = new Vector2(-MathF.Sin(rotation), MathF.Cos(rotation));
+        var scale = new XnaVector2(length / source.Width, Vector2.Dot(-b, down) / source.Height);
+        _batch.Draw(texture, new XnaVector2(topLeft.X, topLeft.Y), source, Premultiplied(color), rotation, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+    }
+
+    private void DrawText(in DrawCommand command, Matrix3x2 quad)
+    {
+        var a = new Vector2(quad.M11, quad.M12);
+        var b = new Vector2(quad.M21, quad.M22);
+        var boxWidth = a.Length();
+        var boxHeight = b.Length();
+        if (boxWidth <= 0f || boxHeight <= 0f || command.TextBox.Y <= 0f || string.IsNullOrEmpty(command.Text))
+        {
+            return;
+        }
+
+        var font = _fonts.Get(command.Font, command.FontSize * boxHeight / command.TextBox.Y);
+        if (font is null)
+        {
+            return;
+        }
+
+        var size = font.MeasureString(command.Text);
+        var across = a / boxWidth;
+        var down = -b / boxHeight;
+        var offset = (across * (boxWidth - size.X) * Anchor(command.Anchor, true)) + (down * (boxHeight - size.Y) * Anchor(command.Anchor, false));
+        var position = quad.Translation + b + offset;
+        var rotation = MathF.Atan2(a.Y, a.X);
+        FontStashSharp.SpriteBatchExtensions.DrawString(_batch, font, command.Text, new XnaVector2(position.X, position.Y), Premultiplied(command.Color), rotation, XnaVector2.Zero);
+    }
+}

@@ -1,0 +1,40 @@
+using LastStraw.Platform.Mathematics;
+using LastStraw.Platform.Objects;
+
+namespace LastStraw.Platform.Rendering;
+
+/// <summary>
+/// The play area of one engine in pixels (the letterboxed 16:9 part of the window). Screen coordinates have
+/// their origin at its top left, y down. Cameras cover the whole play area and follow its size.
+/// </summary>
+public sealed class Screen
+{
+    public const int ReferenceWidth = 1920;
+    public const int ReferenceHeight = 1080;
+
+    public int Width { get; private set; } = ReferenceWidth;
+
+    public int Height { get; private set; } = ReferenceHeight;
+
+    public Rect PixelRect => new(0f, 0f, Width, Height);
+
+    public static Screen Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetOrCreateService<Screen>();
+    }
+
+    /// <summary>Sets the play area's size and fits every enabled camera of <paramref name="engine"/> to it.</summary>
+    public void Resize(Engine engine, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        Width = width;
+        Height = height;
+        foreach (var camera in Camera.AllOf(engine))
+        {
+            camera.FitTo(this);
+        }
+    }
+}

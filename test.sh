@@ -1,0 +1,58 @@
+#!/usr/bin/env bash
+# Builds the solution in Release, runs every unit test, then the window smoke test under Xvfb.
+# The last line is "N passed, M failed" over all of them; the exit code is non-zero on any failure.
+set -uo pipefail
+cd "$(dirname "$0")"
+
+# Debian packages the window test needs: a virtual X server, window scripting and dumps, Mesa's software
+# OpenGL, the ALSA library (its null device stands in for a sound card) and Python for the image checks.
+packages=(xvfb xdotool x11-apps libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 python3)
+missing=()
+for package in "${packages[@]}"; do
+  dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q "install ok installed" || missing+=("$package")
+done
+if [ "${#missing[@]}" -gt 0 ]; then
+  if [ "$(id -u)" -eq 0 ]; then
+    echo "Installing ${missing[*]}"
+    export DEBIAN_FRONTEND=noninteractive
+    if ! { apt-get update -qq && apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null; }; then
+      echo "apt-get could not install: ${missing[*]}"
+      echo "0 passed, 1 failed"
+      exit 1
+    fi
+  else
+    echo "Missing packages. Install them with: sudo apt-get install -y ${missing[*]}"
+    echo "0 passed, 1 failed"
+    exit 1
+  fi
+fi
+
+if ! dotnet build LastStraw.sln -c Release -nologo -v quiet; then
+  echo "The build failed."
+  echo "0 passed, 1 failed"
+  exit 1
+fi
+
+log="$(mktemp)"
+trap 'rm -f "$log"' EXIT
+dotnet test LastStraw.sln -c Release --no-build -nologo 2>&1 | tee "$log"
+unit_code=${PIPESTATUS[0]}
+
+# Summary lines look like "Passed!  - Failed:     0, Passed:    49, Skipped:     0, Total:    49, ...".
+read -r passed failed < <(awk '
+  /(Passed|Failed)! +- +Failed: +[0-9]+, +Passed: +[0-9]+/ {
+    for (i = 1; i <= NF; i++) { if ($i == "Failed:") f += $(i + 1); if ($i == "Passed:") p += $(i + 1) }
+  }
+  END { print p + 0, f + 0 }' "$log")
+if [ "$unit_code" -ne 0 ] && [ "$failed" -eq 0 ]; then
+  echo "dotnet test exited with $unit_code"
+  failed=$((failed + 1))
+fi
+
+bash tests/E2E/smoke.sh | tee "$log"
+read -r e2e_passed e2e_failed < <(sed -n 's/^E2E: \([0-9]*\) passed, \([0-9]*\) failed$/\1 \2/p' "$log" | tail -1)
+passed=$((passed + ${e2e_passed:-0}))
+failed=$((failed + ${e2e_failed:-1}))
+
+echo "$passed passed, $failed failed"
+[ "$failed" -eq 0 ]

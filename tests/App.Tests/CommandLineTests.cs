@@ -1,0 +1,66 @@
+namespace LastStraw.App.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void NoArgumentsMeansDefaults()
+    {
+        var result = CommandLine.Parse([]);
+        Assert.Equal(new AppOptions(), result.Options);
+    }
+
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var result = CommandLine.Parse(["--data-dir", "/tmp/d", "--fullscreen", "--screenshot", "shot.png", "--frames", "60"]);
+        Assert.Equal(
+            new AppOptions { DataDirectory = "/tmp/d", Fullscreen = true, ScreenshotPath = "shot.png", ScreenshotFrames = 60 },
+            result.Options);
+    }
+
+    [Fact]
+    public void AcceptsNameEqualsValue()
+    {
+        var result = CommandLine.Parse(["--data-dir=/tmp/x y", "--windowed"]);
+        Assert.Equal(new AppOptions { DataDirectory = "/tmp/x y", Fullscreen = false }, result.Options);
+    }
+
+    [Fact]
+    public void HelpIsAnOption()
+    {
+        Assert.True(CommandLine.Parse(["--help"]).Options!.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--levle", "3" }, "unknown option '--levle'")]
+    [InlineData(new[] { "-h" }, "unexpected argument '-h'")]
+    [InlineData(new[] { "game.exe" }, "unexpected argument 'game.exe'")]
+    [InlineData(new[] { "--data-dir" }, "option '--data-dir' needs a value (DIR)")]
+    [InlineData(new[] { "--data-dir", "--windowed" }, "option '--data-dir' needs a value (DIR)")]
+    [InlineData(new[] { "--data-dir=" }, "option '--data-dir' needs a value (DIR)")]
+    [InlineData(new[] { "--screenshot" }, "option '--screenshot' needs a value (FILE)")]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "ten" }, "option '--frames' needs a whole number of 1 or more, not 'ten'")]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "0" }, "option '--frames' needs a whole number of 1 or more, not '0'")]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "-5" }, "option '--frames' needs a whole number of 1 or more, not '-5'")]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "99999999999" }, "option '--frames' needs a whole number of 1 or more, not '99999999999'")]
+    [InlineData(new[] { "--frames", "3" }, "option '--frames' needs '--screenshot FILE'")]
+    [InlineData(new[] { "--windowed", "--fullscreen" }, "options '--windowed' and '--fullscreen' cannot be used together")]
+    [InlineData(new[] { "--windowed", "--windowed" }, "option '--windowed' is given more than once")]
+    [InlineData(new[] { "--help=yes" }, "option '--help' takes no value")]
+    [InlineData(new[] { "--" }, "unexpected argument '--'")]
+    public void RefusesWithAMessageNamingTheProblem(string[] args, string message)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.False(result.IsValid);
+        Assert.Equal(message, result.Error);
+    }
+
+    [Fact]
+    public void UsageNamesEveryOption()
+    {
+        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--frames", "--help" })
+        {
+            Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
+        }
+    }
+}

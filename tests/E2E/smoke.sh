@@ -1,0 +1,119 @@
+#!/usr/bin/env bash
+# The real app in a real window under Xvfb, each run with a fresh data folder:
+#  1. 60 frames and a screenshot: exit 0, the showcase's colours are there, the log file is written and the
+#     sound device (an ALSA null device) opened;
+#  2. a click on the anvil turns it hot;
+#  3. a square window keeps the 16:9 play area, with black bars above and below.
+# Ends with "E2E: N passed, M failed". Needs a Release build (or APP_DLL pointing at one).
+set -uo pipefail
+here="$(cd "$(dirname "$0")" && pwd)"
+root="$(cd "$here/../.." && pwd)"
+app="${APP_DLL:-$root/src/App/bin/Release/net10.0/LastStraw.App.dll}"
+check="python3 $here/screen_check.py"
+work="$(mktemp -d)"
+passed=0
+failed=0
+xvfb_pid=""
+app_pid=""
+
+cleanup() {
+  [ -n "$app_pid" ] && kill "$app_pid" 2>/dev/null
+  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+result() {
+  if [ "$2" -eq 0 ]; then
+    passed=$((passed + 1)); echo "E2E passed: $1"
+  else
+    failed=$((failed + 1)); echo "E2E FAILED: $1"
+  fi
+}
+
+if [ ! -f "$app" ]; then
+  echo "E2E: no app at $app (build the solution in Release first)"
+  echo "E2E: 0 passed, 1 failed"
+  exit 1
+fi
+
+display=""
+for n in $(seq 90 140); do
+  if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then display=":$n"; break; fi
+done
+Xvfb "$display" -screen 0 1600x900x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+xvfb_pid=$!
+for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
+export DISPLAY="$display"
+export ALSA_CONFIG_PATH="$here/asound.conf"
+
+# Waits for the app's window and prints its id.
+window_of() {
+  local id=""
+  for _ in $(seq 150); do
+    id="$(xdotool search --onlyvisible --pid "$1" --name LastStraw 2>/dev/null | tail -1)"
+    [ -n "$id" ] && { echo "$id"; return 0; }
+    sleep 0.1
+  done
+  return 1
+}
+
+# 1. Screenshot after 60 frames.
+data="$work/data1"
+timeout 120 dotnet "$app" --data-dir "$data" --screenshot "$work/shot.png" --frames 60 >"$work/run1.log" 2>&1
+code=$?
+ok=0
+[ "$code" -eq 0 ] || { echo "exit code $code"; ok=1; }
+[ -f "$work/shot.png" ] || { echo "no screenshot"; ok=1; }
+if [ "$ok" -eq 0 ]; then
+  $check "$work/shot.png" size 1280 720 || ok=1
+  # sky, cream clouds, outline ink, anvil grey, sun yellow, dark hill
+  $check "$work/shot.png" has f79a52 fff3dc 2b1d14 5a5560 ffe27a a8432a || ok=1
+fi
+[ -s "$data/laststraw.log" ] || { echo "no log file in the data folder"; ok=1; }
+if grep -q "No sound device" "$work/run1.log"; then echo "the ALSA null device did not open"; ok=1; fi
+[ "$ok" -eq 0 ] || cat "$work/run1.log"
+result "60 frames drawn, screenshot has the showcase's colours, exit 0" "$ok"
+
+# 2. A click on the anvil.
+dotnet "$app" --data-dir "$work/data2" >"$work/run2.log" 2>&1 &
+app_pid=$!
+ok=1
+if window="$(window_of "$app_pid")"; then
+  sleep 1
+  xwd -silent -id "$window" >"$work/before.xwd"
+  xdotool mousemove --window "$window" 540 290 click 1
+  sleep 1
+  xwd -silent -id "$window" >"$work/after.xwd"
+  $check "$work/before.xwd" region 420 200 260 170 5a5560:1000 \
+    && $check "$work/after.xwd" region 420 200 260 170 5a261d:1000 \
+    && $check "$work/after.xwd" lacks 420 200 260 170 5a5560:50 \
+    && ok=0
+else
+  echo "no window appeared"; cat "$work/run2.log"
+fi
+kill "$app_pid" 2>/dev/null; wait "$app_pid" 2>/dev/null; app_pid=""
+result "a click on the anvil turns it hot" "$ok"
+
+# 3. A square window letterboxes the play area.
+dotnet "$app" --data-dir "$work/data3" >"$work/run3.log" 2>&1 &
+app_pid=$!
+ok=1
+if window="$(window_of "$app_pid")"; then
+  xdotool windowsize "$window" 800 800
+  sleep 1.5
+  xwd -silent -id "$window" >"$work/square.xwd"
+  # 800x800 holds an 800x450 play area with 175-pixel bars above and below.
+  $check "$work/square.xwd" size 800 800 \
+    && $check "$work/square.xwd" region 0 0 800 170 000000:130000 \
+    && $check "$work/square.xwd" region 0 630 800 170 000000:130000 \
+    && $check "$work/square.xwd" region 0 180 800 440 f79a52:500 fff3dc:500 \
+    && ok=0
+else
+  echo "no window appeared"; cat "$work/run3.log"
+fi
+kill "$app_pid" 2>/dev/null; wait "$app_pid" 2>/dev/null; app_pid=""
+result "a square window keeps the 16:9 play area letterboxed" "$ok"
+
+echo "E2E: $passed passed, $failed failed"
+[ "$failed" -eq 0 ]
