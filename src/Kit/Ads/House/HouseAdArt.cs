@@ -8,7 +8,8 @@ public sealed class HouseAdArt
     public const string PanelPath = "UI/popup_panel";
     public const string ClosePath = "UI/button_close";
     public const string ButtonPath = "UI/button_primary";
-    public const string StripPath = "UI/banner_strip";
+    public const string StripPath = "HouseAds/banner_strip";
+    public const string TimerPath = "HouseAds/timer_badge";
 
     private readonly Func<string, Sprite?> _load;
     private readonly Dictionary<string, Sprite?> _cache = new(StringComparer.Ordinal);
@@ -22,6 +23,8 @@ public sealed class HouseAdArt
     public Sprite? Button => Get(ButtonPath);
 
     public Sprite? Strip => Get(StripPath);
+
+    public Sprite? Timer => Get(TimerPath);
 
     public Sprite? Get(string path)
     {

@@ -1,4 +1,6 @@
+using System.Numerics;
 using LastStraw.Platform.Mathematics;
+using LastStraw.Platform.Objects;
 
 namespace LastStraw.Kit.Ads.House;
 
@@ -34,6 +36,13 @@ public static class HouseAdLayout
 
     public static Rect CloseButton { get; } = new(1510f, 20f, 140f, 140f);
 
+    /// <summary>A point of the play area in screen pixels, on the reference screen.</summary>
+    public static Vector2 FromScreen(Engine engine, Vector2 screenPosition)
+    {
+        var screen = Platform.Rendering.Screen.Of(engine);
+        return new Vector2(screenPosition.X * Width / screen.Width, screenPosition.Y * Height / screen.Height);
+    }
+
     /// <summary>The banner strip at an edge, its width by type: a centred banner, a wide adaptive one, or a full-width smart one.</summary>
     public static Rect Banner(BannerPosition position, BannerType type)
     {
@@ -55,11 +64,18 @@ public static class HouseAdLayout
         return new Rect(strip.X + inset, strip.Y + inset, side, side);
     }
 
-    /// <summary>The title and tagline area of a banner strip, right of its icon, left of its button.</summary>
+    /// <summary>The title and tagline area of a banner strip, right of its icon, left of its "AD" mark.</summary>
     public static Rect BannerText(Rect strip)
     {
         var left = BannerIcon(strip).XMax + (strip.Height * 0.15f);
-        return new Rect(left, strip.Y, BannerButton(strip).X - left - 20f, strip.Height);
+        return new Rect(left, strip.Y, BannerBadge(strip).X - left - 10f, strip.Height);
+    }
+
+    /// <summary>The "AD" mark, just left of the button.</summary>
+    public static Rect BannerBadge(Rect strip)
+    {
+        var width = strip.Height * 0.6f;
+        return new Rect(BannerButton(strip).X - width - 10f, strip.Y, width, strip.Height);
     }
 
     public static Rect BannerButton(Rect strip)

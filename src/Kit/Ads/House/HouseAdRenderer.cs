@@ -56,7 +56,7 @@ public sealed class HouseAdRenderer : Renderer
     private void DrawVideoProgress(RenderList list, ReferenceSpace space, HouseFullScreenAd ad)
     {
         var bar = HouseAdLayout.Progress;
-        list.DrawRect(space.ToWorld(bar), Matrix3x2.Identity, HousePalette.Paper);
+        list.DrawRect(space.ToWorld(bar), Matrix3x2.Identity, HousePalette.Ink.WithAlpha(0.2f));
         list.DrawRect(space.ToWorld(bar with { Width = bar.Width * ad.VideoProgress }), Matrix3x2.Identity, HousePalette.Teal);
         list.DrawRect(space.ToWorld(HouseAdLayout.Countdown), Matrix3x2.Identity, HousePalette.Ink.WithAlpha(0.75f));
         HouseDrawing.Text(list, space, CountdownText, 36f, HouseAdLayout.Countdown, TextAnchor.MiddleCenter, ad.RewardEarned ? HousePalette.Mustard : HousePalette.Cream);
@@ -82,7 +82,7 @@ public sealed class HouseAdRenderer : Renderer
             return;
         }
 
-        HouseDrawing.Sprite(list, space, Art!.Close, HouseAdLayout.CloseButton, HousePalette.Tomato, 0.35f);
+        HouseDrawing.Sprite(list, space, Art!.Timer, HouseAdLayout.CloseButton, HousePalette.Night);
         HouseDrawing.Text(list, space, _seconds[Math.Clamp(ad.SecondsLeft, 0, 5)], 64f, Lift(HouseAdLayout.CloseButton, 4f), TextAnchor.MiddleCenter, HousePalette.Cream);
     }
 }

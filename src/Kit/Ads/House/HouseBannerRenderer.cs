@@ -24,12 +24,12 @@ public sealed class HouseBannerRenderer : Renderer
         HouseDrawing.Sprite(list, space, Art.Strip, strip, HousePalette.Plum);
         HouseDrawing.Sprite(list, space, Art.Get(promo.icon), HouseAdLayout.BannerIcon(strip), HousePalette.Mustard);
         var text = HouseAdLayout.BannerText(strip);
-        var half = text.Height / 2f;
-        HouseDrawing.Text(list, space, promo.title, strip.Height * 0.3f, text with { Height = half + 6f, Y = text.Y + 8f }, TextAnchor.LowerLeft, HousePalette.Cream);
-        HouseDrawing.Text(list, space, promo.tagline, strip.Height * 0.2f, text with { Y = text.Y + half + 6f, Height = half - 14f }, TextAnchor.UpperLeft, HousePalette.Paper);
+        var h = strip.Height;
+        HouseDrawing.Text(list, space, promo.title, h * 0.28f, text with { Y = strip.Y + (h * 0.12f), Height = h * 0.42f }, TextAnchor.MiddleLeft, HousePalette.Cream);
+        HouseDrawing.Text(list, space, promo.tagline, h * 0.18f, text with { Y = strip.Y + (h * 0.56f), Height = h * 0.3f }, TextAnchor.MiddleLeft, HousePalette.Paper);
         var button = HouseAdLayout.BannerButton(strip);
         HouseDrawing.Sprite(list, space, Art.Button, button, HousePalette.Mustard);
         HouseDrawing.Text(list, space, ButtonText, button.Height * 0.42f, button with { Y = button.Y - 3f }, TextAnchor.MiddleCenter, HousePalette.Ink);
-        HouseDrawing.Text(list, space, HouseAdRenderer.AdBadgeText, strip.Height * 0.16f, strip with { X = button.X, Width = button.Width, Height = strip.Height * 0.2f }, TextAnchor.MiddleCenter, HousePalette.Mustard);
+        HouseDrawing.Text(list, space, HouseAdRenderer.AdBadgeText, h * 0.18f, HouseAdLayout.BannerBadge(strip), TextAnchor.MiddleCenter, HousePalette.Mustard);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
 
 namespace LastStraw.Kit.Ads.House;
@@ -6,10 +7,14 @@ namespace LastStraw.Kit.Ads.House;
 /// <summary>
 /// The state and timing of one full-screen house ad on real time: the interstitial's close button appears
 /// after 2 s; the rewarded "video" runs 5 s, earns its reward at the end and closes itself a second later;
-/// the app-open card can be closed at once.
+/// the app-open card can be closed at once. While up it owns every press, so the game beneath hears none;
+/// a release over the close button closes it, over the card opens the store page.
 /// </summary>
-public sealed class HouseFullScreenAd : Component
+public sealed class HouseFullScreenAd : Component, IPointerRaycaster
 {
+    /// <summary>Above every canvas of the game.</summary>
+    public const int PointerOrder = 10_000;
+
     public const float CloseDelay = 2f;
     public const float VideoLength = 5f;
     public const float EndCardTime = 1f;
@@ -86,6 +91,29 @@ public sealed class HouseFullScreenAd : Component
             Click();
         }
     }
+
+    public int RaycastOrder => PointerOrder;
+
+    public void Raycast(Vector2 screenPosition, List<RaycastResult> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!_closed)
+        {
+            results.Add(new RaycastResult(GameObject, GameObject.Layer, PointerOrder, this));
+        }
+    }
+
+    public void OnPointer(PointerPhase phase, RaycastResult pressed, Vector2 screenPosition)
+    {
+        if (phase == PointerPhase.Up)
+        {
+            Press(HouseAdLayout.FromScreen(Engine, screenPosition));
+        }
+    }
+
+    protected override void OnEnable() => PointerEventSystem.Install(Engine).AddRaycaster(this);
+
+    protected override void OnDisable() => PointerEventSystem.Install(Engine).RemoveRaycaster(this);
 
     protected override void Update()
     {
