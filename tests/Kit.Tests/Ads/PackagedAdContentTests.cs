@@ -61,6 +61,14 @@ public sealed class PackagedAdContentTests
         });
     }
 
+    [Theory]
+    [InlineData(HouseAdArt.PanelPath)]
+    [InlineData(HouseAdArt.ClosePath)]
+    [InlineData(HouseAdArt.ButtonPath)]
+    [InlineData(HouseAdArt.StripPath)]
+    [InlineData(HouseAdArt.TimerPath)]
+    public void TheHouseAdsInterfaceArtIsPackaged(string path) => Assert.True(File.Exists(Resource(path + ".svg")), path);
+
     private static T Read<T>(string path) => JsonSerializer.Deserialize<T>(File.ReadAllText(Resource(path)), _json)!;
 
     private static string Resource(string path)
