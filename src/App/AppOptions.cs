@@ -13,4 +13,13 @@ internal sealed record AppOptions
     public int ScreenshotFrames { get; init; } = 1;
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>A rig file to preview instead of the game (--rig).</summary>
+    public string? RigPath { get; init; }
+
+    /// <summary>The animation the preview loops (--anim); the rig's first when not given.</summary>
+    public string? RigAnimation { get; init; }
+
+    /// <summary>The skin the preview shows (--skin); the default skin when not given.</summary>
+    public string? RigSkin { get; init; }
 }

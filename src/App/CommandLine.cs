@@ -15,6 +15,9 @@ internal static class CommandLine
           --fullscreen        start fullscreen
           --screenshot FILE   save the screen as a PNG after the frames of --frames, then quit
           --frames N          frames to draw before the screenshot (default 1)
+          --rig FILE          preview the rig file FILE in a window instead of the game
+          --anim NAME         the animation the preview loops (default: the rig's first)
+          --skin NAME         the skin the preview shows (default: "default")
           --help              show this help
         """;
 
@@ -64,6 +67,15 @@ internal static class CommandLine
                     var file = Value(args, ref i, name, inline, "FILE", out error);
                     options = options with { ScreenshotPath = file };
                     break;
+                case "--rig":
+                    options = options with { RigPath = Value(args, ref i, name, inline, "FILE", out error) };
+                    break;
+                case "--anim":
+                    options = options with { RigAnimation = Value(args, ref i, name, inline, "NAME", out error) };
+                    break;
+                case "--skin":
+                    options = options with { RigSkin = Value(args, ref i, name, inline, "NAME", out error) };
+                    break;
                 case "--frames":
                     var text = Value(args, ref i, name, inline, "N", out error);
                     if (error is null)
@@ -90,6 +102,14 @@ internal static class CommandLine
         if (seen.Contains("--frames") && options.ScreenshotPath is null)
         {
             return Fail("option '--frames' needs '--screenshot FILE'");
+        }
+
+        foreach (var rigOption in new[] { "--anim", "--skin" })
+        {
+            if (seen.Contains(rigOption) && options.RigPath is null)
+            {
+                return Fail($"option '{rigOption}' needs '--rig FILE'");
+            }
         }
 
         return new CommandLineResult(options, null);

@@ -1,3 +1,4 @@
+using LastStraw.App.Preview;
 using LastStraw.App.Showcase;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.MonoGame;
@@ -63,7 +64,15 @@ internal static class Program
             ScreenshotFrames = options.ScreenshotFrames,
         });
         var content = Path.Combine(AppContext.BaseDirectory, "content");
-        game.Ready += ready => ShowcaseScene.Open(engine, ready, content);
+        if (options.RigPath is { } rig)
+        {
+            game.Ready += ready => RigPreviewScene.Open(engine, ready, content, rig, options.RigAnimation, options.RigSkin);
+        }
+        else
+        {
+            game.Ready += ready => ShowcaseScene.Open(engine, ready, content);
+        }
+
         game.Run();
         return game.ExitCode;
     }

@@ -26,6 +26,13 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ReadsTheRigPreviewOptions()
+    {
+        var result = CommandLine.Parse(["--rig", "Rigs/Bob/bob.rig.json", "--anim=walk", "--skin", "zombie"]);
+        Assert.Equal(new AppOptions { RigPath = "Rigs/Bob/bob.rig.json", RigAnimation = "walk", RigSkin = "zombie" }, result.Options);
+    }
+
+    [Fact]
     public void HelpIsAnOption()
     {
         Assert.True(CommandLine.Parse(["--help"]).Options!.ShowHelp);
@@ -48,6 +55,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--windowed", "--windowed" }, "option '--windowed' is given more than once")]
     [InlineData(new[] { "--help=yes" }, "option '--help' takes no value")]
     [InlineData(new[] { "--" }, "unexpected argument '--'")]
+    [InlineData(new[] { "--rig" }, "option '--rig' needs a value (FILE)")]
+    [InlineData(new[] { "--rig", "a.rig.json", "--anim" }, "option '--anim' needs a value (NAME)")]
+    [InlineData(new[] { "--anim", "walk" }, "option '--anim' needs '--rig FILE'")]
+    [InlineData(new[] { "--skin", "zombie" }, "option '--skin' needs '--rig FILE'")]
     public void RefusesWithAMessageNamingTheProblem(string[] args, string message)
     {
         var result = CommandLine.Parse(args);
@@ -58,7 +69,7 @@ public sealed class CommandLineTests
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--frames", "--help" })
+        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--frames", "--rig", "--anim", "--skin", "--help" })
         {
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
         }

@@ -1,0 +1,9 @@
+namespace LastStraw.Platform.Rig;
+
+internal enum RigNoticeKind
+{
+    Start,
+    Complete,
+    End,
+    Event,
+}
