@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using LastStraw.Kit.Ads;
 using LastStraw.Kit.Ads.House;
@@ -18,7 +19,7 @@ public sealed class PackagedAdContentTests
     [Fact]
     public void TheDesktopSettingsSwitchOnOnlyTheHouseNetworkForEveryAdType()
     {
-        var settings = Read<AdSettings>("AdSettingsData.json");
+        var settings = Read<AdSettings>("AdSettingsData.asset");
 
         Assert.False(settings.debugMode);
         var on = Assert.Single(settings.advertiserSettings, a => a.useSDK);
@@ -37,7 +38,7 @@ public sealed class PackagedAdContentTests
     [Fact]
     public void TheTestSettingsLogAndNeverWait()
     {
-        var settings = Read<AdSettings>("AdSettingsTestData.json");
+        var settings = Read<AdSettings>("AdSettingsTestData.asset");
 
         Assert.True(settings.debugLog);
         Assert.False(settings.enableLoadingShow || settings.enableShowAppOpenAtLoading);
@@ -47,7 +48,7 @@ public sealed class PackagedAdContentTests
     [Fact]
     public void EveryHousePromoIsUsableAndItsArtIsPackaged()
     {
-        var catalog = Read<HouseAdCatalog>("HouseAds/HouseAdsData.json");
+        var catalog = Read<HouseAdCatalog>("HouseAds/HouseAdsData.asset");
         var rejected = new List<string>();
 
         var usable = catalog.Usable(rejected.Add);
@@ -69,7 +70,14 @@ public sealed class PackagedAdContentTests
     [InlineData(HouseAdArt.TimerPath)]
     public void TheHouseAdsInterfaceArtIsPackaged(string path) => Assert.True(File.Exists(Resource(path + ".svg")), path);
 
-    private static T Read<T>(string path) => JsonSerializer.Deserialize<T>(File.ReadAllText(Resource(path)), _json)!;
+    /// <summary>Reads a settings asset: the class it names, then its members.</summary>
+    private static T Read<T>(string path)
+    {
+        var node = JsonNode.Parse(File.ReadAllText(Resource(path)))!.AsObject();
+        Assert.Equal(typeof(T).FullName, (string?)node["$type"]);
+        node.Remove("$type");
+        return node.Deserialize<T>(_json)!;
+    }
 
     private static string Resource(string path)
     {
