@@ -34,6 +34,13 @@ if ! dotnet build LastStraw.sln -c Release -nologo -v quiet; then
 fi
 
 log="$(mktemp)"
+# Every level, prefab and settings file must load: one line per problem.
+if dotnet run --project src/App -c Release --no-build -- validate; then
+  content_passed=1 content_failed=0
+else
+  content_passed=0 content_failed=1
+fi
+
 trap 'rm -f "$log"' EXIT
 dotnet test LastStraw.sln -c Release --no-build -nologo 2>&1 | tee "$log"
 unit_code=${PIPESTATUS[0]}
@@ -51,7 +58,8 @@ fi
 
 bash tests/E2E/smoke.sh | tee "$log"
 read -r e2e_passed e2e_failed < <(sed -n 's/^E2E: \([0-9]*\) passed, \([0-9]*\) failed$/\1 \2/p' "$log" | tail -1)
-passed=$((passed + ${e2e_passed:-0}))
+passed=$((passed + ${e2e_passed:-0} + content_passed))
+failed=$((failed + content_failed))
 failed=$((failed + ${e2e_failed:-1}))
 
 echo "$passed passed, $failed failed"

@@ -14,6 +14,12 @@ internal sealed record AppOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The validate command: check the content and exit.</summary>
+    public bool Validate { get; init; }
+
+    /// <summary>A showcase to open instead of the game (one of <see cref="CommandLine.Showcases"/>).</summary>
+    public string? Showcase { get; init; }
+
     /// <summary>A rig file to preview instead of the game (--rig).</summary>
     public string? RigPath { get; init; }
 

@@ -7,14 +7,18 @@ internal static class CommandLine
 {
     public const int UsageExitCode = 2;
 
+    public static readonly string[] Showcases = ["sequencing"];
+
     public const string Usage = """
         Usage: LastStraw [options]
+               LastStraw validate    check every level, prefab and settings file of the content
           --data-dir DIR      keep the save file and the log in DIR
                               (default: $LASTSTRAW_DATA_DIR, else $XDG_DATA_HOME/LastStraw, else ~/.local/share/LastStraw)
           --windowed          start in a window
           --fullscreen        start fullscreen
           --screenshot FILE   save the screen as a PNG after the frames of --frames, then quit
           --frames N          frames to draw before the screenshot (default 1)
+          --showcase NAME     open a showcase instead of the game: sequencing
           --rig FILE          preview the rig file FILE in a window instead of the game
           --anim NAME         the animation the preview loops (default: the rig's first)
           --skin NAME         the skin the preview shows (default: "default")
@@ -29,6 +33,12 @@ internal static class CommandLine
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            if (i == 0 && arg == "validate")
+            {
+                options = options with { Validate = true };
+                continue;
+            }
+
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
             {
                 return Fail($"unexpected argument '{arg}'");
@@ -88,6 +98,15 @@ internal static class CommandLine
                         options = options with { ScreenshotFrames = frames };
                     }
 
+                    break;
+                case "--showcase":
+                    var showcase = Value(args, ref i, name, inline, "NAME", out error);
+                    if (error is null && Array.IndexOf(Showcases, showcase) < 0)
+                    {
+                        return Fail($"unknown showcase '{showcase}' (known: {string.Join(", ", Showcases)})");
+                    }
+
+                    options = options with { Showcase = showcase };
                     break;
                 default:
                     return Fail($"unknown option '{name}'");

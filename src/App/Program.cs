@@ -3,6 +3,8 @@ using LastStraw.App.Showcase;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Serialization;
+using LastStraw.Platform.Storage;
 
 namespace LastStraw.App;
 
@@ -26,7 +28,13 @@ internal static class Program
             return 0;
         }
 
-        var dataDirectory = DataFolder.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        if (options.Validate)
+        {
+            return ValidateContent(content);
+        }
+
+        var dataDirectory = DataFolder.Resolve(options.DataDirectory);
         try
         {
             Directory.CreateDirectory(dataDirectory);
@@ -43,7 +51,7 @@ internal static class Program
         Log.AddSink(file);
         try
         {
-            return Run(options, dataDirectory);
+            return Run(options, dataDirectory, content);
         }
         finally
         {
@@ -52,10 +60,25 @@ internal static class Program
         }
     }
 
-    private static int Run(AppOptions options, string dataDirectory)
+    /// <summary>Prints one line per problem in the content and fails when there is any.</summary>
+    private static int ValidateContent(string content)
+    {
+        AppServices.RegisterContentTypes();
+        var problems = ContentValidator.Validate(content);
+        foreach (var problem in problems)
+        {
+            Console.WriteLine(problem);
+        }
+
+        Console.WriteLine(problems.Count == 0 ? "content is valid" : $"{problems.Count} problem(s) in the content");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    private static int Run(AppOptions options, string dataDirectory, string content)
     {
         Log.Info($"Data folder: {dataDirectory}");
         using var engine = new Engine();
+        using var services = AppServices.Install(engine, dataDirectory, content);
         using var game = new DesktopGame(engine, new DesktopOptions
         {
             DataDirectory = dataDirectory,
@@ -63,10 +86,14 @@ internal static class Program
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.ScreenshotFrames,
         });
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        game.Ready += services.UseDevice;
         if (options.RigPath is { } rig)
         {
             game.Ready += ready => RigPreviewScene.Open(engine, ready, content, rig, options.RigAnimation, options.RigSkin);
+        }
+        else if (options.Showcase == "sequencing")
+        {
+            game.Ready += ready => SequencingShowcase.Open(engine, ready, content);
         }
         else
         {

@@ -124,6 +124,23 @@ public sealed class DesktopGame : Game
         }
     }
 
+    // Losing the window's focus is the desktop's "app paused": records are saved, pause hooks run.
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        _engine.Pause(true);
+        base.OnDeactivated(sender, args);
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        if (_engine.IsPaused)
+        {
+            _engine.Pause(false);
+        }
+
+        base.OnActivated(sender, args);
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (_options.ScreenshotPath is null)

@@ -26,10 +26,23 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ChoosesAShowcase()
+    {
+        Assert.Equal("sequencing", CommandLine.Parse(["--showcase", "sequencing"]).Options!.Showcase);
+    }
+
+    [Fact]
     public void ReadsTheRigPreviewOptions()
     {
         var result = CommandLine.Parse(["--rig", "Rigs/Bob/bob.rig.json", "--anim=walk", "--skin", "zombie"]);
         Assert.Equal(new AppOptions { RigPath = "Rigs/Bob/bob.rig.json", RigAnimation = "walk", RigSkin = "zombie" }, result.Options);
+    }
+
+    [Fact]
+    public void ValidateIsACommandInFirstPlace()
+    {
+        Assert.True(CommandLine.Parse(["validate"]).Options!.Validate);
+        Assert.False(CommandLine.Parse([]).Options!.Validate);
     }
 
     [Fact]
@@ -40,6 +53,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--levle", "3" }, "unknown option '--levle'")]
+    [InlineData(new[] { "--windowed", "validate" }, "unexpected argument 'validate'")]
     [InlineData(new[] { "-h" }, "unexpected argument '-h'")]
     [InlineData(new[] { "game.exe" }, "unexpected argument 'game.exe'")]
     [InlineData(new[] { "--data-dir" }, "option '--data-dir' needs a value (DIR)")]
@@ -55,6 +69,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--windowed", "--windowed" }, "option '--windowed' is given more than once")]
     [InlineData(new[] { "--help=yes" }, "option '--help' takes no value")]
     [InlineData(new[] { "--" }, "unexpected argument '--'")]
+    [InlineData(new[] { "--showcase", "fireworks" }, "unknown showcase 'fireworks' (known: sequencing)")]
+    [InlineData(new[] { "--showcase" }, "option '--showcase' needs a value (NAME)")]
     [InlineData(new[] { "--rig" }, "option '--rig' needs a value (FILE)")]
     [InlineData(new[] { "--rig", "a.rig.json", "--anim" }, "option '--anim' needs a value (NAME)")]
     [InlineData(new[] { "--anim", "walk" }, "option '--anim' needs '--rig FILE'")]
@@ -69,7 +85,7 @@ public sealed class CommandLineTests
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--frames", "--rig", "--anim", "--skin", "--help" })
+        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--frames", "--showcase", "--rig", "--anim", "--skin", "--help" })
         {
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
         }

@@ -131,6 +131,9 @@ public sealed class Engine : IDisposable
         }
     }
 
+    /// <summary>Raised after the components heard of a pause (true) or resume (false).</summary>
+    public event Action<bool>? PauseChanged;
+
     public void Pause(bool paused)
     {
         IsPaused = paused;
@@ -141,6 +144,8 @@ public sealed class Engine : IDisposable
                 Guard(c, x => x.OnApplicationPause(paused));
             }
         }
+
+        PauseChanged?.Invoke(paused);
     }
 
     public void Quit()

@@ -1,0 +1,7 @@
+namespace LastStraw.Bench.Assets;
+
+public enum BenchMood
+{
+    Calm,
+    Angry,
+}

@@ -1,0 +1,61 @@
+using System.Reflection;
+using LastStraw.Platform.Assets;
+using LastStraw.Platform.MonoGame;
+using LastStraw.Platform.Objects;
+using LastStraw.Platform.Serialization;
+using LastStraw.Platform.Storage;
+
+namespace LastStraw.App;
+
+/// <summary>The engine services every run needs: the save file, the content and the loader by address.</summary>
+internal sealed class AppServices : IDisposable
+{
+    private readonly FileKeyValueStore _store;
+
+    private AppServices(Engine engine, string dataDirectory, string contentRoot)
+    {
+        RegisterContentTypes();
+        _store = new FileKeyValueStore(dataDirectory);
+        engine.SetService<IKeyValueStore>(_store);
+        Content = new ContentLibrary(contentRoot);
+        engine.SetService(Content);
+        Assets = new AssetLoader(engine, Content);
+        engine.PauseChanged += paused =>
+        {
+            if (paused)
+            {
+                _store.Flush();
+            }
+        };
+    }
+
+    public ContentLibrary Content { get; }
+
+    public AssetLoader Assets { get; }
+
+    public static AppServices Install(Engine engine, string dataDirectory, string contentRoot) => new(engine, dataDirectory, contentRoot);
+
+    /// <summary>The classes that content files may name: the engine's, the kit's and the game's.</summary>
+    public static void RegisterContentTypes()
+    {
+        foreach (var assembly in AppAssemblies())
+        {
+            ContentTypes.Register(assembly);
+        }
+    }
+
+    /// <summary>Once the graphics device exists, sprites and sounds load for real.</summary>
+    public void UseDevice(DesktopGame game)
+    {
+        Content.RegisterLoader(new SpriteAssetLoader(game.Textures));
+        Content.RegisterLoader(new AudioClipAssetLoader());
+    }
+
+    /// <summary>Called after the engine's quit hooks, so what they stored is written too.</summary>
+    public void Dispose() => _store.Dispose();
+
+    private static IEnumerable<Assembly> AppAssemblies()
+    {
+        yield return typeof(Engine).Assembly;
+    }
+}

@@ -1,0 +1,8 @@
+namespace LastStraw.Kit.Mod;
+
+public enum AnalyticsValueKind
+{
+    Text,
+    Integer,
+    Real,
+}

@@ -1,0 +1,248 @@
+using System.Buffers;
+using System.Diagnostics;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using LastStraw.Platform.Logging;
+
+namespace LastStraw.Kit.Mod;
+
+/// <summary>
+/// Our stand-in for the attribution service's kit: every tracked event and ad revenue becomes one JSON line
+/// of "events.jsonl" in the data folder, so a developer sees exactly what would leave the device. Lines
+/// are buffered in memory and written on <see cref="Flush"/> (pause, quit) or, while the app runs, in the
+/// background every few seconds. With a collector configured each written batch is also posted.
+/// </summary>
+public sealed class AttributionClient : IDisposable
+{
+    public const string FileName = "events.jsonl";
+    public const string OutboxFolderName = "attribution-outbox";
+
+    private static readonly JsonWriterOptions _jsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, SkipValidation = true };
+
+    private readonly Lock _bufferGate = new();
+    private readonly Lock _fileGate = new();
+    private readonly Utf8JsonWriter _writer;
+    private readonly TimeProvider _time;
+    private readonly AttributionCollector? _collector;
+    private readonly long _flushInterval;
+    private readonly BackgroundFlush _backgroundFlush;
+    private ArrayBufferWriter<byte> _pending = new(16 * 1024);
+    private ArrayBufferWriter<byte> _spare = new(16 * 1024);
+    private long _lastFlush = Stopwatch.GetTimestamp();
+    private int _flushQueued;
+    private bool _writeFailing;
+    private bool _disposed;
+
+    public AttributionClient(string dataFolder, AdjustSettings? settings = null, TimeProvider? time = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        settings ??= new AdjustSettings();
+        FilePath = Path.Combine(Path.GetFullPath(dataFolder), FileName);
+        _time = time ?? TimeProvider.System;
+        _writer = new Utf8JsonWriter(_pending, _jsonOptions);
+        _flushInterval = (long)(Math.Max(0.05, settings.flushIntervalSeconds) * Stopwatch.Frequency);
+        _backgroundFlush = new BackgroundFlush(this);
+        _collector = AttributionCollector.Create(settings, Path.Combine(Path.GetDirectoryName(FilePath)!, OutboxFolderName));
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Whether records are also posted to a collector.</summary>
+    public bool HasCollector => _collector is not null;
+
+    /// <summary>Collector batches still on disk.</summary>
+    public int PendingBatches => _collector?.PendingBatches ?? 0;
+
+    /// <summary>Bytes of records not yet written to the file.</summary>
+    public int PendingBytes
+    {
+        get
+        {
+            lock (_bufferGate)
+            {
+                return _pending.WrittenCount;
+            }
+        }
+    }
+
+    public void TrackEvent(string token, string name, ReadOnlySpan<AnalyticsParameter> partnerParameters)
+    {
+        lock (_bufferGate)
+        {
+            BeginRecord("event");
+            _writer.WriteString("token", token);
+            _writer.WriteString("name", name);
+            WritePartners(partnerParameters);
+            EndRecord();
+        }
+    }
+
+    public void TrackRevenue(string source, double revenue, string? currency, string? network, string? adUnit, ReadOnlySpan<AnalyticsParameter> partnerParameters)
+    {
+        lock (_bufferGate)
+        {
+            BeginRecord("ad_revenue");
+            _writer.WriteNull("token");
+            _writer.WriteString("name", source);
+            _writer.WriteNumber("revenue", double.IsFinite(revenue) ? revenue : 0);
+            _writer.WriteString("currency", currency);
+            _writer.WriteString("network", network);
+            _writer.WriteString("adUnit", adUnit);
+            WritePartners(partnerParameters);
+            EndRecord();
+        }
+    }
+
+    /// <summary>Writes the pending records now; a failed write keeps them for the next try.</summary>
+    public void Flush()
+    {
+        lock (_fileGate)
+        {
+            ArrayBufferWriter<byte> batch;
+            lock (_bufferGate)
+            {
+                _lastFlush = Stopwatch.GetTimestamp();
+                if (_pending.WrittenCount == 0 || _disposed)
+                {
+                    return;
+                }
+
+                batch = _pending;
+                _pending = _spare;
+                _spare = batch;
+                _writer.Reset(_pending);
+            }
+
+            try
+            {
+                // Opened per write, so a developer may move or delete the file while the app runs.
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                using (var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+                {
+                    file.Write(batch.WrittenSpan);
+                }
+
+                _writeFailing = false;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                if (!_writeFailing)
+                {
+                    Log.Error($"Cannot write attribution records to '{FilePath}': {ex.Message}; they are kept in memory and written at the next flush");
+                    _writeFailing = true;
+                }
+
+                Restore(batch);
+                return;
+            }
+
+            Post(batch.WrittenSpan);
+            batch.ResetWrittenCount();
+        }
+    }
+
+    /// <summary>Starts a background write when records wait and the flush interval has passed; never blocks.</summary>
+    public void FlushIfDue()
+    {
+        if (Stopwatch.GetTimestamp() - Volatile.Read(ref _lastFlush) < _flushInterval || PendingBytes == 0)
+        {
+            return;
+        }
+
+        if (Interlocked.CompareExchange(ref _flushQueued, 1, 0) == 0)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(_backgroundFlush, preferLocal: false);
+        }
+    }
+
+    public void Dispose()
+    {
+        Flush();
+        lock (_fileGate)
+        {
+            lock (_bufferGate)
+            {
+                _disposed = true;
+            }
+        }
+
+        _collector?.Dispose();
+        _writer.Dispose();
+    }
+
+    private void BeginRecord(string kind)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _writer.WriteStartObject();
+        _writer.WriteString("timestamp", _time.GetUtcNow());
+        _writer.WriteString("kind", kind);
+    }
+
+    private void WritePartners(ReadOnlySpan<AnalyticsParameter> partnerParameters)
+    {
+        _writer.WriteStartObject("partnerParameters");
+        Span<char> text = stackalloc char[64];
+        foreach (var p in partnerParameters)
+        {
+            if (p.TryFormatValue(text, out var written))
+            {
+                _writer.WriteString(p.Name, text[..written]);
+            }
+            else
+            {
+                _writer.WriteString(p.Name, p.Text);
+            }
+        }
+
+        _writer.WriteEndObject();
+    }
+
+    private void EndRecord()
+    {
+        _writer.WriteEndObject();
+        _writer.Flush();
+        _pending.GetSpan(1)[0] = (byte)'\n';
+        _pending.Advance(1);
+        _writer.Reset(_pending);
+    }
+
+    private void Post(ReadOnlySpan<byte> records)
+    {
+        try
+        {
+            _collector?.Enqueue(records);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot keep a batch for the attribution collector in '{OutboxFolderName}': {ex.Message}; the records are only in {FileName}");
+        }
+    }
+
+    /// <summary>Puts a batch that could not be written back in front of the records that came since.</summary>
+    private void Restore(ArrayBufferWriter<byte> batch)
+    {
+        lock (_bufferGate)
+        {
+            batch.Write(_pending.WrittenSpan);
+            _pending.ResetWrittenCount();
+            _spare = _pending;
+            _pending = batch;
+            _writer.Reset(_pending);
+        }
+    }
+
+    private sealed class BackgroundFlush(AttributionClient client) : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            try
+            {
+                client.Flush();
+            }
+            finally
+            {
+                Volatile.Write(ref client._flushQueued, 0);
+            }
+        }
+    }
+}

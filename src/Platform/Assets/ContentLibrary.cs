@@ -1,0 +1,193 @@
+using LastStraw.Platform.Logging;
+using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rendering;
+using LastStraw.Platform.Rig;
+using LastStraw.Platform.Serialization;
+
+namespace LastStraw.Platform.Assets;
+
+/// <summary>
+/// The packaged content under one folder, loaded by path without extension ("Audios/bg_main") through
+/// the loader registered for the asset type, which gives the extensions to try in order. The loaders that
+/// need no device come built in (text, sprite and clip sizes, prefabs, rigs); types without a loader of
+/// their own are settings assets (".asset" files read into the class). A path is looked up under the
+/// folder's <see cref="ResourcesFolder"/> first, then under the folder itself ("Rigs/Bob/bob",
+/// "Levels/normal/Level1"). Loaded assets are cached. Main thread only.
+/// </summary>
+public sealed class ContentLibrary
+{
+    /// <summary>The subfolder of packaged resources (sounds, settings, UI art), searched before the rest.</summary>
+    public const string ResourcesFolder = "Resources";
+
+    private readonly string[] _searchFolders;
+    private readonly Dictionary<Type, IAssetTypeLoader> _loaders = [];
+    private readonly List<IAssetTypeLoader> _registrationOrder = [];
+    private readonly Dictionary<(string Path, Type Type), object> _cache = [];
+    private readonly HashSet<(string Path, Type Type)> _loading = [];
+
+    /// <summary>Opens the content under <paramref name="root"/> with the loaders that need no device.</summary>
+    public ContentLibrary(string root)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(root);
+        Root = Path.GetFullPath(root);
+        _searchFolders = [Path.Combine(Root, ResourcesFolder), Root];
+        RegisterLoader(new TextAssetLoader());
+        RegisterLoader(new HeadlessSpriteLoader());
+        RegisterLoader(new HeadlessAudioClipLoader());
+        RegisterLoader(new PrefabLoader(this));
+        RegisterLoader(new RigDataAssetLoader(path => Load<Sprite>(path)));
+    }
+
+    public string Root { get; }
+
+    /// <summary>Adds a loader, replacing the one for the same asset type (the backend's real textures and sounds).</summary>
+    public void RegisterLoader(IAssetTypeLoader loader)
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        if (_loaders.Remove(loader.AssetType, out var old))
+        {
+            _registrationOrder.Remove(old);
+        }
+
+        _loaders[loader.AssetType] = loader;
+        _registrationOrder.Add(loader);
+        _cache.Clear();
+    }
+
+    public T? Load<T>(string path) where T : class => (T?)Load(path, typeof(T));
+
+    /// <summary>The asset, or null after a warning (no such file) or an error (a broken file) naming the path.</summary>
+    public object? Load(string path, Type type)
+    {
+        try
+        {
+            return LoadReferenced(path, type);
+        }
+        catch (MissingAssetException ex)
+        {
+            Log.Warning(ex.Message);
+            return null;
+        }
+        catch (Exception ex) when (ex is InvalidDataException or ContentException)
+        {
+            Log.Error(ex.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The file that loading <paramref name="path"/> as <paramref name="type"/> would read, if there is one.</summary>
+    public string? Locate(string path, Type type) => Normalize(path) is { } normal ? Find(normal, LoaderFor(type)) : null;
+
+    /// <summary>Forgets the cached assets of a path, so the next load reads the file again.</summary>
+    public void Unload(string path)
+    {
+        if (Normalize(path) is not { } normal)
+        {
+            return;
+        }
+
+        foreach (var key in _cache.Keys.Where(k => k.Path == normal).ToList())
+        {
+            _cache.Remove(key);
+        }
+    }
+
+    internal bool HasLoaderFor(Type type) => Registered(type) is not null;
+
+    /// <summary>Loads or throws: <see cref="MissingAssetException"/> for no file, <see cref="InvalidDataException"/> or <see cref="ContentException"/> for a broken one.</summary>
+    internal object LoadReferenced(string path, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(type);
+        var loader = LoaderFor(type);
+        var normal = Normalize(path) ?? throw new MissingAssetException($"Missing resource '{path}': the path must stay inside the content folder '{Root}'");
+        var key = (normal, type);
+        if (_cache.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+
+        var file = Find(normal, loader)
+            ?? throw new MissingAssetException($"Missing resource '{path}': no {type.Name} file ({string.Join(", ", loader.Extensions.Select(e => normal + e))}) in '{Root}' or its {ResourcesFolder} folder");
+        if (!_loading.Add(key))
+        {
+            throw new InvalidDataException($"'{DisplayName(file)}' refers back to itself through its references");
+        }
+
+        try
+        {
+            var asset = loader.Load(file, normal);
+            _cache[key] = asset;
+            return asset;
+        }
+        catch (ContentException)
+        {
+            throw;
+        }
+        catch (InvalidDataException ex)
+        {
+            throw new InvalidDataException($"'{DisplayName(file)}' is not a valid {type.Name}: {ex.Message}", ex);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"'{DisplayName(file)}' cannot be read: {ex.Message}", ex);
+        }
+        finally
+        {
+            _loading.Remove(key);
+        }
+    }
+
+    /// <summary>A file's path relative to the content folder, as messages name it.</summary>
+    internal string DisplayName(string fullPath) => Path.GetRelativePath(Root, fullPath).Replace('\\', '/');
+
+    private static string? Normalize(string path)
+    {
+        var normal = path.Replace('\\', '/').Trim();
+        if (normal.StartsWith("./", StringComparison.Ordinal))
+        {
+            normal = normal[2..];
+        }
+
+        var segments = normal.Split('/');
+        return normal.Length == 0 || Path.IsPathRooted(normal) || segments.Any(s => s is ".." or "") ? null : normal;
+    }
+
+    private IAssetTypeLoader? Registered(Type type) =>
+        _loaders.TryGetValue(type, out var exact) ? exact : _registrationOrder.FirstOrDefault(l => type.IsAssignableFrom(l.AssetType));
+
+    private IAssetTypeLoader LoaderFor(Type type)
+    {
+        if (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type))
+        {
+            throw new ArgumentException($"load prefabs as {nameof(Prefab)} and instantiate them; '{type.Name}' is not an asset type", nameof(type));
+        }
+
+        return Registered(type) ?? new SettingsAssetLoader(this, type);
+    }
+
+    private string? Find(string normal, IAssetTypeLoader loader)
+    {
+        // An address may carry its extension already ("Levels/Level1.prefab").
+        var hasExtension = loader.Extensions.Any(e => normal.EndsWith(e, StringComparison.OrdinalIgnoreCase));
+        foreach (var folder in _searchFolders)
+        {
+            foreach (var extension in loader.Extensions)
+            {
+                var candidate = Path.Combine(folder, normal + extension);
+                if (File.Exists(candidate))
+                {
+                    return candidate;
+                }
+            }
+
+            var exact = Path.Combine(folder, normal);
+            if (hasExtension && File.Exists(exact))
+            {
+                return exact;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,11 @@
+namespace LastStraw.Platform.Assets;
+
+/// <summary>A packaged text file.</summary>
+public sealed class TextAsset(string name, string text)
+{
+    public string Name { get; } = name;
+
+    public string Text { get; } = text;
+
+    public override string ToString() => Text;
+}

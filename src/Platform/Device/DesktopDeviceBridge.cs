@@ -1,0 +1,145 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+using LastStraw.Platform.Logging;
+using LastStraw.Platform.Storage;
+
+namespace LastStraw.Platform.Device;
+
+/// <summary>
+/// The desktop's device: addresses go to the OS opener as one argument (never through a shell), the id is
+/// made once and kept in the stored settings, vibration is an event, and no permission needs asking.
+/// </summary>
+public sealed class DesktopDeviceBridge : IDeviceBridge
+{
+    /// <summary>Stored-settings key of the installation's id.</summary>
+    public const string DeviceIdKey = "device_id";
+
+    private readonly IKeyValueStore _store;
+    private readonly DesktopDeviceOptions _options;
+
+    public DesktopDeviceBridge(IKeyValueStore store, DesktopDeviceOptions? options = null)
+    {
+        _store = store ?? throw new ArgumentNullException(nameof(store));
+        _options = options ?? new DesktopDeviceOptions();
+    }
+
+    public event Action<long>? VibrateRequested;
+
+    public string DeviceId
+    {
+        get
+        {
+            var id = _store.GetString(DeviceIdKey);
+            if (id.Length == 0)
+            {
+                id = Guid.NewGuid().ToString("N");
+                _store.SetString(DeviceIdKey, id);
+                _store.Save();
+            }
+
+            return id;
+        }
+    }
+
+    public int PlatformLevel => 0;
+
+    public bool IsNetworkReachable
+    {
+        get
+        {
+            try
+            {
+                return NetworkInterface.GetAllNetworkInterfaces()
+                    .Any(static n => n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
+            }
+            catch (NetworkInformationException ex)
+            {
+                Log.Warning($"Network interfaces cannot be read: {ex.Message}");
+                return false;
+            }
+        }
+    }
+
+    public bool OpenUrl(string url)
+    {
+        var target = Normalise(url);
+        if (target is null)
+        {
+            return false;
+        }
+
+        var start = new ProcessStartInfo(_options.OpenerCommand) { UseShellExecute = false };
+        foreach (var argument in _options.OpenerArguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        start.ArgumentList.Add(target);
+        return Run(start, $"open '{target}'");
+    }
+
+    public bool LaunchApp(string identifier)
+    {
+        if (string.IsNullOrEmpty(identifier) || !_options.Apps.TryGetValue(identifier, out var executable))
+        {
+            Log.Info($"Launch of app '{identifier}' skipped: no app of that identifier on this machine");
+            return false;
+        }
+
+        return Run(new ProcessStartInfo(executable) { UseShellExecute = false }, $"launch '{identifier}'");
+    }
+
+    public void Vibrate(long milliseconds) => VibrateRequested?.Invoke(milliseconds);
+
+    public bool HasPermission(string permission) => true;
+
+    public void RequestPermission(string permission, Action<string> granted, Action<string> denied)
+    {
+        ArgumentNullException.ThrowIfNull(granted);
+        granted(permission);
+    }
+
+    private static bool Run(ProcessStartInfo start, string what)
+    {
+        try
+        {
+            using var process = Process.Start(start);
+            return process is not null;
+        }
+        catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Warning($"Cannot {what}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The address to hand the opener, or null (with a warning) when it must not be opened.</summary>
+    private string? Normalise(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            Log.Warning($"Refused to open '{url}': not an absolute address");
+            return null;
+        }
+
+        switch (uri.Scheme)
+        {
+            case "http" or "https" or "file":
+                return uri.AbsoluteUri;
+            case "market":
+                var query = uri.Query.TrimStart('?');
+                var id = query.Split('&').Select(static p => p.Split('=', 2)).FirstOrDefault(static p => p.Length == 2 && p[0] == "id")?[1];
+                if (string.IsNullOrEmpty(id))
+                {
+                    Log.Warning($"Refused to open '{url}': a store address needs an id");
+                    return null;
+                }
+
+                return new Uri(_options.StorePageAddress + Uri.EscapeDataString(Uri.UnescapeDataString(id))).AbsoluteUri;
+            default:
+                Log.Warning($"Refused to open '{url}': the scheme '{uri.Scheme}' is not allowed");
+                return null;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace LastStraw.Platform.Storage;
+
+internal enum StoredKind
+{
+    Int,
+    Float,
+    String,
+}

@@ -1,0 +1,8 @@
+namespace LastStraw.Platform.Timeline;
+
+public enum TimelineState
+{
+    Stopped,
+    Playing,
+    Paused,
+}

@@ -1,0 +1,33 @@
+using LastStraw.Platform.Device;
+
+namespace LastStraw.Kit.Tests.Support;
+
+/// <summary>A device whose network state and platform level the test sets (the machine's own cannot be switched).</summary>
+public sealed class TestDeviceBridge : IDeviceBridge
+{
+    public event Action<long>? VibrateRequested;
+
+    public string DeviceId { get; set; } = "5f2b9c0e1d7a4c33";
+
+    public int PlatformLevel { get; set; }
+
+    public bool IsNetworkReachable { get; set; } = true;
+
+    public bool Grants { get; set; } = true;
+
+    public List<string> Requested { get; } = [];
+
+    public bool OpenUrl(string url) => false;
+
+    public bool LaunchApp(string identifier) => false;
+
+    public void Vibrate(long milliseconds) => VibrateRequested?.Invoke(milliseconds);
+
+    public bool HasPermission(string permission) => Grants;
+
+    public void RequestPermission(string permission, Action<string> granted, Action<string> denied)
+    {
+        Requested.Add(permission);
+        (Grants ? granted : denied)(permission);
+    }
+}

@@ -1,0 +1,6 @@
+namespace LastStraw.Platform.Tests.Serialization.Fixtures;
+
+public sealed class Circle : Shape
+{
+    public float radius;
+}

@@ -1,0 +1,8 @@
+namespace LastStraw.Platform.Tests.Serialization.Fixtures;
+
+public enum Mood
+{
+    Calm,
+    Angry,
+    Sleepy,
+}

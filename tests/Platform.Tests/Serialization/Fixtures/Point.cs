@@ -1,0 +1,7 @@
+namespace LastStraw.Platform.Tests.Serialization.Fixtures;
+
+public sealed class Point
+{
+    public int x;
+    public int y;
+}

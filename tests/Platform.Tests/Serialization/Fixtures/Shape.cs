@@ -1,0 +1,6 @@
+namespace LastStraw.Platform.Tests.Serialization.Fixtures;
+
+public abstract class Shape
+{
+    public string label = string.Empty;
+}

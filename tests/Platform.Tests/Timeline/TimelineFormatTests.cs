@@ -1,0 +1,148 @@
+using System.Numerics;
+using LastStraw.Platform.Timeline;
+using LastStraw.Platform.Timeline.Tracks;
+
+namespace LastStraw.Platform.Tests.Timeline;
+
+public sealed class TimelineFormatTests
+{
+    private const string Intro = """
+        {
+          // comments and trailing commas are allowed
+          "name": "intro",
+          "tracks": [
+            {
+              "name": "Door",
+              "type": "Activation",
+              "fields": { "postPlayback": "Revert" },
+              "clips": [ { "start": 0.5, "duration": 1 } ],
+            },
+            {
+              "name": "Walk",
+              "type": "TransformPath",
+              "clips": [
+                {
+                  "type": "TransformPath",
+                  "name": "in",
+                  "start": 0,
+                  "postExtrapolation": "hold",
+                  "fields": { "relative": true, "interpolation": "Smooth", "keys": [ { "time": 0, "position": [0, 0] }, { "time": 2, "position": { "x": 3, "y": 1, "z": 0 } } ] }
+                }
+              ],
+              "markers": [ { "time": 1.5, "name": "step" } ]
+            },
+            { "name": "Cues", "type": "Signal", "muted": true, "markers": [ { "time": 4, "name": "late" } ] }
+          ],
+          "markers": [ { "time": 0.25, "name": "begin" } ]
+        }
+        """;
+
+    [Fact]
+    public void ReadsTracksClipsFieldsAndMarkers()
+    {
+        var asset = TimelineAsset.Parse(Intro, "Cutscenes/intro.timeline.json");
+
+        Assert.Equal("intro", asset.Name);
+        Assert.Equal(4, asset.Duration);
+        Assert.Equal(["Door", "Walk", "Cues"], asset.Tracks.Select(t => t.Name));
+        var door = Assert.IsType<ActivationTrack>(asset.Tracks[0]);
+        Assert.Equal(ActivationPostPlayback.Revert, door.PostPlayback);
+        Assert.Equal((0.5, 1.5), (door.Clips[0].Start, door.Clips[0].End));
+        var walk = asset.Tracks[1].Clips[0];
+        var path = Assert.IsType<TransformPathClip>(walk.Asset);
+        Assert.Equal("in", walk.Name);
+        Assert.Equal(2, walk.Duration);
+        Assert.Equal(ClipExtrapolation.Hold, walk.PostExtrapolation);
+        Assert.True(path.Relative);
+        Assert.Equal(PathInterpolation.Smooth, path.Interpolation);
+        Assert.Equal(new Vector3(3, 1, 0), path.Keys[1].Position);
+        Assert.Equal("step", asset.Tracks[1].Markers[0].Name);
+        Assert.True(asset.Tracks[2].Muted);
+        Assert.Equal(0.25, asset.Markers[0].Time);
+    }
+
+    [Fact]
+    public void TakesItsNameFromTheFileWhenItHasNone()
+    {
+        var asset = TimelineAsset.Parse("""{ "tracks": [] }""", "Cutscenes/outro.timeline.json");
+
+        Assert.Equal("outro", asset.Name);
+        Assert.Equal(0, asset.Duration);
+    }
+
+    [Fact]
+    public void ReadsTheGamesOwnTypesFromItsCatalog()
+    {
+        var types = new TimelineTypeCatalog();
+        types.RegisterTrack<ProbeTrack>("Probe");
+        types.RegisterClip<ProbeClip>("Probe");
+        const string json = """
+            { "tracks": [ { "name": "P", "type": "Probe", "fields": { "withMixer": true },
+              "clips": [ { "type": "Probe", "start": 0, "duration": 2, "easeIn": 0.5, "fields": { "label": "x", "blends": true, "target": "Hero/Hand" } } ] } ] }
+            """;
+
+        var asset = TimelineAsset.Parse(json, "probe", types);
+
+        var track = Assert.IsType<ProbeTrack>(asset.Tracks[0]);
+        Assert.True(track.WithMixer);
+        var clip = Assert.IsType<ProbeClip>(track.Clips[0].Asset);
+        Assert.Equal(("x", true, "Hero/Hand"), (clip.Label, clip.Blends, clip.Target.Key));
+        Assert.Equal(0.5, track.Clips[0].EaseIn);
+    }
+
+    [Fact]
+    public void ANameTakenByAnotherTypeIsRefused()
+    {
+        var types = new TimelineTypeCatalog();
+
+        var error = Assert.Throws<InvalidOperationException>(() => types.RegisterTrack<ProbeTrack>("Activation"));
+
+        Assert.Contains("'Activation' is already taken", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("[]", "f: a timeline file holds one JSON object")]
+    [InlineData("{ \"name\": ", "f: not valid JSON")]
+    [InlineData("{ \"speed\": 2 }", "f: unknown key 'speed'")]
+    [InlineData("{ \"duration\": -1 }", "f: 'duration' must be 0 or more")]
+    [InlineData("{ \"tracks\": [ { \"type\": \"Activation\" } ] }", "f: track 0: a track needs a 'name'")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Fly\" } ] }", "f: track 0 'A': unknown track type 'Fly' (known: Activation, Audio, RigAnimation, Signal, TransformPath)")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\" }, { \"name\": \"A\", \"type\": \"Signal\" } ] }", "f: track 1: another track is already named 'A'")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"fields\": { \"colour\": 1 } } ] }", "f: track 0 'A': ActivationTrack has no field 'colour'")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"fields\": { \"postPlayback\": \"Sideways\" } } ] }", "f: track 0 'A': field 'postPlayback' is not a valid ActivationPostPlayback")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"clips\": [ { \"duration\": 1 } ] } ] }", "f: track 0 'A' clip 0: a clip needs a 'start'")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"clips\": [ { \"start\": 0, \"duration\": 0 } ] } ] }", "f: track 0 'A' clip 0: 'duration' must be above 0, not 0")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"clips\": [ { \"start\": 0, \"type\": \"TransformPath\" } ] } ] }", "f: track 0 'A' clip 0: ActivationTrack holds ActivationClip clips, not 'TransformPath'")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Signal\", \"clips\": [ { \"start\": 0 } ] } ] }", "f: track 0 'A' clip 0: SignalTrack holds no clips")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"clips\": [ { \"start\": 0, \"blendCurve\": \"Wobbly\" } ] } ] }", "f: track 0 'A' clip 0: 'blendCurve' must be one of Linear, Smooth")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"W\", \"type\": \"TransformPath\", \"clips\": [ { \"start\": 0, \"fields\": { \"keys\": [ { \"time\": 0, \"position\": [1] } ] } } ] } ] }", "f: track 0 'W' clip 0: field 'keys' is not a valid List<PositionKey>: a Vector3 needs at least x and y")]
+    [InlineData("{ \"markers\": [ { \"name\": \"x\" } ] }", "f: marker 0: a marker needs a 'time'")]
+    [InlineData("{ \"markers\": [ { \"time\": 1, \"type\": \"Bell\" } ] }", "f: marker 0: unknown marker type 'Bell' (known: Signal)")]
+    public void BadFilesAreRefusedWithAMessageNamingWhatAndWhere(string json, string message)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => TimelineAsset.Parse(json, "f"));
+
+        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void LoaderReadsPackagedFiles()
+    {
+        var dir = Directory.CreateTempSubdirectory("timeline-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "intro" + TimelineAsset.FileExtension);
+            File.WriteAllText(file, Intro);
+            var loader = new TimelineAssetLoader();
+
+            var asset = Assert.IsType<TimelineAsset>(loader.Load(file, "Cutscenes/intro"));
+
+            Assert.Equal([".timeline.json"], loader.Extensions);
+            Assert.Equal(3, asset.Tracks.Count);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}

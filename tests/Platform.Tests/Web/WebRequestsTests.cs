@@ -1,0 +1,155 @@
+using System.Collections;
+using LastStraw.Platform.Objects;
+using LastStraw.Platform.Web;
+
+namespace LastStraw.Platform.Tests.Web;
+
+public sealed class WebRequestsTests : IDisposable
+{
+    private readonly Engine _engine = new();
+    private readonly LocalHttpServer _server = new(static (path, body) => path switch
+    {
+        "hello" => (200, "hello there", 0),
+        "echo" => (201, "got " + body, 0),
+        "slow" => (200, "late", 2000),
+        "file" => (200, new string('x', 100_000), 0),
+        _ => (404, "no such page", 0),
+    });
+
+    private readonly string _folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "laststraw-web-" + Guid.NewGuid().ToString("N"))).FullName;
+
+    public void Dispose()
+    {
+        _server.Dispose();
+        _engine.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private WebRequests Web => WebRequests.Of(_engine);
+
+    private void RunUntilDone(WebRequest request)
+    {
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (!request.IsDone && DateTime.UtcNow < end)
+        {
+            Thread.Sleep(2);
+            _engine.Tick(0.01f);
+        }
+
+        Assert.True(request.IsDone);
+    }
+
+    [Fact]
+    public void TheAnswerIsDeliveredOnTheMainThreadInTheNextFrame()
+    {
+        var thread = Environment.CurrentManagedThreadId;
+        var calls = new List<int>();
+        var request = Web.Get(_server.Url("hello"), completed: _ => calls.Add(Environment.CurrentManagedThreadId));
+
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (Web.Pending > 0 && _server.Requests.IsEmpty && DateTime.UtcNow < end)
+        {
+            Thread.Sleep(2);
+        }
+
+        Thread.Sleep(200);
+        Assert.False(request.IsDone);
+        Assert.Empty(calls);
+
+        RunUntilDone(request);
+        Assert.Equal((WebRequestResult.Success, 200, "hello there", ""), (request.Result, request.ResponseCode, request.Text, request.Error));
+        Assert.Equal([thread], calls);
+        Assert.Equal(0, Web.Pending);
+    }
+
+    [Theory]
+    [InlineData("missing", 1f, WebRequestResult.ProtocolError, 404)]
+    [InlineData("slow", 0.2f, WebRequestResult.ConnectionError, 0)]
+    public void FailuresSayWhatWentWrong(string path, float timeout, WebRequestResult expected, int code)
+    {
+        var request = Web.Get(_server.Url(path), timeout);
+        RunUntilDone(request);
+
+        Assert.Equal((expected, code), (request.Result, request.ResponseCode));
+        Assert.NotEqual(string.Empty, request.Error);
+    }
+
+    [Fact]
+    public void PostSendsTheBody()
+    {
+        var request = Web.Post(_server.Url("echo"), "{\"a\":1}", "application/json");
+        RunUntilDone(request);
+
+        Assert.Equal((WebRequestResult.Success, 201, "got {\"a\":1}"), (request.Result, request.ResponseCode, request.Text));
+        Assert.Contains(("POST", "echo", "{\"a\":1}"), _server.Requests);
+    }
+
+    [Fact]
+    public void ADownloadAppearsWholeOrNotAtAll()
+    {
+        var target = Path.Combine(_folder, "sub", "promo.bin");
+        var ok = Web.Download(_server.Url("file"), target);
+        var missingTarget = Path.Combine(_folder, "missing.bin");
+        var missing = Web.Download(_server.Url("missing"), missingTarget);
+        RunUntilDone(ok);
+        RunUntilDone(missing);
+
+        Assert.Equal(WebRequestResult.Success, ok.Result);
+        Assert.Equal(100_000, new FileInfo(target).Length);
+        Assert.Equal(WebRequestResult.ProtocolError, missing.Result);
+        Assert.Equal(["promo.bin"], Directory.GetFiles(Path.Combine(_folder, "sub")).Select(Path.GetFileName));
+        Assert.False(File.Exists(missingTarget));
+    }
+
+    [Fact]
+    public void AnAbortedRequestEndsAsAborted()
+    {
+        var request = Web.Get(_server.Url("slow"));
+        request.Abort();
+        RunUntilDone(request);
+
+        Assert.Equal(WebRequestResult.Aborted, request.Result);
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("nothing")]
+    public void OnlyHttpAddressesAreFetched(string url)
+    {
+        var request = Web.Get(url);
+        Assert.False(request.IsDone);
+        _engine.Tick(0.01f);
+
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Contains("not an http or https address", request.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ARoutineCanWaitForARequest()
+    {
+        var host = new GameObject("host").AddComponent<Host>();
+        string? seen = null;
+        host.StartRoutine(Fetch(Web, _server.Url("hello"), text => seen = text));
+
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (seen is null && DateTime.UtcNow < end)
+        {
+            Thread.Sleep(2);
+            _engine.Tick(0.01f);
+        }
+
+        Assert.Equal("hello there", seen);
+    }
+
+    private static IEnumerator Fetch(WebRequests web, string url, Action<string> done)
+    {
+        var request = web.Get(url);
+        yield return request;
+        done(request.Text);
+    }
+
+    private sealed class Host : Component
+    {
+    }
+}
