@@ -1,53 +1,58 @@
 using System.Collections;
 using LastStraw.Platform.Logging;
+using LastStraw.Platform.Objects;
 using LastStraw.Platform.Routines;
+using LastStraw.Platform.Web;
 
 namespace LastStraw.Kit.Ads;
 
-/// <summary>Downloads one text file (http, https or file address); the routine resumes on the main thread.</summary>
+/// <summary>
+/// Downloads one text file: http and https through the engine's web requests, file addresses from the disk.
+/// The routine resumes on the main thread.
+/// </summary>
 public sealed class FileLoader
 {
-    private static readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(30) };
-
     /// <summary>The downloaded text, or null when the download failed.</summary>
     public string? result;
 
     public string? GetResult() => result;
 
-    /// <summary>A timed routine: issues a GET and waits for it. A connection failure leaves <see cref="result"/> empty.</summary>
+    /// <summary>A timed routine: fetches the address and waits. A connection failure leaves <see cref="result"/> empty.</summary>
     public IEnumerator LoadFile(string url, bool debug)
     {
         result = null;
-        var request = Fetch(url);
-        yield return new WaitUntil(() => request.IsCompleted);
-        if (request.IsFaulted || request.IsCanceled)
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsFile)
         {
-            if (debug)
+            var read = File.ReadAllTextAsync(uri.LocalPath);
+            yield return new WaitUntil(() => read.IsCompleted);
+            if (read.IsCompletedSuccessfully)
             {
-                Log.Warning("Could not download config file " + ErrorText(request));
+                result = read.Result;
+            }
+            else
+            {
+                Fail(debug, read.Exception?.GetBaseException().Message ?? "the file could not be read");
             }
 
             yield break;
         }
 
-        result = request.Result;
-    }
-
-    private static Task<string> Fetch(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        var request = WebRequests.Of(Engine.Current).Get(url);
+        yield return request;
+        if (request.Result is WebRequestResult.ConnectionError or WebRequestResult.Aborted)
         {
-            return Task.FromException<string>(new ArgumentException($"'{url}' is not an absolute address"));
+            Fail(debug, request.Error);
+            yield break;
         }
 
-        return uri.Scheme switch
-        {
-            "http" or "https" => _http.GetStringOrBodyAsync(uri),
-            "file" => File.ReadAllTextAsync(uri.LocalPath),
-            _ => Task.FromException<string>(new NotSupportedException($"the address scheme '{uri.Scheme}' is not supported")),
-        };
+        result = request.Text;
     }
 
-    private static string ErrorText(Task task) =>
-        task.IsCanceled ? "the request timed out" : task.Exception?.GetBaseException().Message ?? "unknown error";
+    private static void Fail(bool debug, string error)
+    {
+        if (debug)
+        {
+            Log.Warning("Could not download config file " + error);
+        }
+    }
 }

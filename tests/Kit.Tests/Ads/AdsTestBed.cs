@@ -1,29 +1,44 @@
 using LastStraw.Kit.Ads;
+using LastStraw.Kit.Common;
+using LastStraw.Kit.Mod;
+using LastStraw.Platform.Device;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Storage;
 
 namespace LastStraw.Kit.Tests.Ads;
 
-/// <summary>An engine with an in-memory store, a test environment and a log of this thread's lines.</summary>
+/// <summary>
+/// An engine with an in-memory store, the kit's real common services (network watching off), a device that
+/// notes the addresses it is asked to open, and a log of this thread's lines. Settings and content objects
+/// are handed in as engine services, which the kit prefers to packaged resources.
+/// </summary>
 public sealed class AdsTestBed : IDisposable
 {
     private readonly ThreadLogSink _log = new();
 
-    public AdsTestBed(MemoryKeyValueStore? store = null)
+    public AdsTestBed(MemoryKeyValueStore? store = null, CommonSettings? common = null)
     {
         Engine = new Engine();
         Store = store ?? new MemoryKeyValueStore();
         Engine.SetService<IKeyValueStore>(Store);
-        Engine.SetService<AdsEnvironment>(Env);
+        Engine.SetService<IDeviceBridge>(Device);
+        Engine.SetService(common ?? new CommonSettings { EnableCheckNetworkReachability = false, EnableCheckInternetConnection = false });
         Log.AddSink(_log);
+        var ui = QZCommon.UI;
+        ui.PopupLoading.Shown += icon => Kit.Add("loading shown, ad icon " + icon);
+        ui.PopupLoading.Hidden += () => Kit.Add("loading hidden");
+        ui.goToastNoVideo.Shown += text => Kit.Add("toast " + text);
     }
 
     public Engine Engine { get; }
 
     public MemoryKeyValueStore Store { get; }
 
-    public TestAdsEnvironment Env { get; } = new();
+    public AdsDeviceBridge Device { get; } = new();
+
+    /// <summary>What the kit's loading overlay and toast did, in order.</summary>
+    public List<string> Kit { get; } = [];
 
     public Advertisements Ads => Advertisements.Instance;
 
@@ -58,10 +73,14 @@ public sealed class AdsTestBed : IDisposable
             Type(SupportedAdTypes.MREC));
     }
 
-    /// <summary>Starts the ad layer with test adapters in place of the given networks' shells.</summary>
-    public Advertisements Start(AdSettings settings, params (SupportedAdvertisers Network, Type Adapter)[] adapters)
+    /// <summary>Starts the ad layer with test adapters in place of the given networks' shells; no settings, no record.</summary>
+    public Advertisements Start(AdSettings? settings, params (SupportedAdvertisers Network, Type Adapter)[] adapters)
     {
-        Env.Settings = settings;
+        if (settings is not null)
+        {
+            Engine.SetService(settings);
+        }
+
         var ads = Ads;
         foreach (var (network, adapter) in adapters)
         {
@@ -70,6 +89,15 @@ public sealed class AdsTestBed : IDisposable
 
         ads.Initialize();
         return ads;
+    }
+
+    /// <summary>Starts the service hub (its remote store included) with default settings.</summary>
+    public QZMOD StartHub()
+    {
+        Engine.SetService(new ModSettings());
+        var hub = QZMOD.Instance;
+        hub.Initialize();
+        return hub;
     }
 
     public T Adapter<T>() where T : class => Ads.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} started");

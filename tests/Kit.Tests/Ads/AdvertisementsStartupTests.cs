@@ -1,5 +1,7 @@
 using LastStraw.Kit.Ads;
 using LastStraw.Kit.Ads.Adapters;
+using LastStraw.Kit.Common;
+using LastStraw.Kit.Mod;
 using LastStraw.Platform.Storage;
 
 namespace LastStraw.Kit.Tests.Ads;
@@ -20,7 +22,7 @@ public sealed class AdvertisementsStartupTests : IDisposable
         Assert.Same(_bed.Engine.Scenes.PersistentScene, ads.GameObject.Scene);
         Assert.Same(ads, Advertisements.Instance);
         Assert.True(Advertisements.initialized);
-        Assert.Equal(1, _bed.Env.CommonServicesStarts);
+        Assert.True(QZCommon.initialized);
         Assert.Equal([SupportedAdvertisers.Admob, SupportedAdvertisers.Vungle], ads.GetAllAdvertisers().Select(a => a.advertiser));
         Assert.NotNull(ads.GetComponent<CustomAdmob>());
         Assert.Single(ads.GameObject.GetComponents<CustomVungle>());
@@ -37,7 +39,7 @@ public sealed class AdvertisementsStartupTests : IDisposable
     [Fact]
     public void WithoutASettingsRecordTheStartupStopsAfterTheSessionCountAndFreesTheLoadingScene()
     {
-        var ads = _bed.Start(null!);
+        var ads = _bed.Start(null);
 
         Assert.True(_bed.Logged("QZ Ads Plugin is not properly configured. Go to QZPlugins > Mobile Ads to set up the plugin. See the documentation"));
         Assert.Empty(ads.allAdvertisers);
@@ -64,7 +66,7 @@ public sealed class AdvertisementsStartupTests : IDisposable
         settings.IntervalBetweenInterstitial = 12f;
         settings.enableLoadingShow = true;
         settings.timeLoadingShow = 2f;
-        _bed.Env.RemoteSwitches = true;
+        _bed.StartHub();
         _bed.Ads.SetConfigAdsTimer(new RemoteConfigAdsTimer { EnableShowLoadingAds = false });
 
         var ads = _bed.Start(settings);
@@ -78,7 +80,9 @@ public sealed class AdvertisementsStartupTests : IDisposable
     {
         var settings = AdsTestBed.Settings();
         settings.useAdaptiveBanner = true;
-        _bed.Env.RemoteSwitches = false;
+        _bed.StartHub();
+        var remote = QZMOD.RemoteConfig;
+        remote.UseAdaptiveBanner = remote.HideBannerWhenShowAppOpen = false;
         _bed.Ads.SetConfigAdsTimer(new RemoteConfigAdsTimer
         {
             IntervalBetweenInterstitial = 30f,
@@ -92,7 +96,8 @@ public sealed class AdvertisementsStartupTests : IDisposable
         var ads = _bed.Start(settings);
 
         Assert.Equal((30f, 0.5f, true, 3f, true, true), (ads.intervalBetweenInterstitial, ads.timeLoadingShow, ads.enableLoadingShow, ads.timeWaitShowAppOpen, ads.enableShowAppOpenAtLoading, ads.enableShowAppOpenFirstOpen));
-        Assert.False(ads.useAdaptiveBanner);
+        Assert.False(ads.useAdaptiveBanner || ads.hideBannerWhenShowAppOpen);
+        Assert.True(ads.hideBannerWhenShowInterstitial);
     }
 
     [Theory]
@@ -101,14 +106,11 @@ public sealed class AdvertisementsStartupTests : IDisposable
     [InlineData(false, false, false)]
     public void DebugModeNeedsTheSettingAndNoCommonVeto(bool setting, bool veto, bool expected)
     {
+        using var bed = new AdsTestBed(common: new CommonSettings { DisableAllDebugMode = veto, EnableCheckNetworkReachability = false });
         var settings = AdsTestBed.Settings();
         settings.debugMode = setting;
-        var env = new VetoEnvironment(veto) { Settings = settings };
-        _bed.Engine.SetService<AdsEnvironment>(env);
 
-        _bed.Ads.Initialize();
-
-        Assert.Equal(expected, _bed.Ads.debugMode);
+        Assert.Equal(expected, bed.Start(settings).debugMode);
     }
 
     [Fact]
@@ -200,14 +202,5 @@ public sealed class AdvertisementsStartupTests : IDisposable
         ads.DisplayAdvertisers(ads.GetAllAdvertisers());
 
         Assert.True(_bed.Logged("AdColony banner order 4 interstitial order 4 rewarded order 4"));
-    }
-
-    private sealed class VetoEnvironment(bool veto) : AdsEnvironment
-    {
-        public AdSettings? Settings { get; init; }
-
-        public override bool DisableAllDebugMode => veto;
-
-        public override AdSettings? LoadAdSettings() => Settings;
     }
 }

@@ -1,4 +1,5 @@
 using LastStraw.Kit.Ads;
+using LastStraw.Kit.Common;
 
 namespace LastStraw.Kit.Tests.Ads;
 
@@ -77,27 +78,30 @@ public sealed class EventHubTests : IDisposable
     }
 
     [Theory]
-    [InlineData(nameof(Advertisements.HandleInterstitialOpen), "HideLoading")]
-    [InlineData(nameof(Advertisements.HandleRewardShowFailed), "HideLoading")]
-    [InlineData(nameof(Advertisements.HandleAppOpenRequest), "HideLoading")]
-    [InlineData(nameof(Advertisements.HandleInterstitialLoaded), null)]
-    public void OpeningOrFailingHandlersCloseTheLoadingOverlay(string handler, string? expected)
+    [InlineData(nameof(Advertisements.HandleInterstitialOpen), false)]
+    [InlineData(nameof(Advertisements.HandleRewardShowFailed), false)]
+    [InlineData(nameof(Advertisements.HandleAppOpenRequest), false)]
+    [InlineData(nameof(Advertisements.HandleInterstitialLoaded), true)]
+    public void OpeningOrFailingHandlersCloseTheLoadingOverlay(string handler, bool stillShowing)
     {
+        QZCommon.UI.PopupLoading.ShowLoading(true, 15f);
+
         typeof(Advertisements).GetMethod(handler)!.Invoke(_ads, [new AdEventData()]);
 
-        Assert.Equal(expected is null ? [] : [expected], _bed.Env.Calls);
+        Assert.Equal(stillShowing, QZCommon.UI.PopupLoading.IsShowing);
     }
 
     [Fact]
     public void AppOpenShowFailedClosesTheOverlayBeforeItsEvents()
     {
         var order = new List<string>();
-        _ads.OnAdHide += _ => order.Add("hide after " + string.Join(",", _bed.Env.Calls));
+        QZCommon.UI.PopupLoading.ShowLoading(true, 15f);
+        _ads.OnAdHide += _ => order.Add("hide, overlay up " + QZCommon.UI.PopupLoading.IsShowing);
         _ads.OnAppOpenShowFailed += _ => order.Add("failed");
 
         _ads.HandleAppOpenShowFailed(new AdEventData());
 
-        Assert.Equal(["hide after HideLoading", "failed"], order);
+        Assert.Equal(["hide, overlay up False", "failed"], order);
     }
 
     [Fact]
@@ -114,6 +118,8 @@ public sealed class EventHubTests : IDisposable
     [Fact]
     public void PaymentsReachTheAttributionServiceWithOrWithoutSubscribers()
     {
+        var forwarded = new RevenueEnvironment();
+        _bed.Engine.SetService<AdsEnvironment>(forwarded);
         var paid = new AdPaidData { Value = 0.02, CurrencyCode = "USD" };
         _ads.HandlePaidEvent(SupportedAdvertisers.Admob, SupportedAdTypes.Rewarded, paid);
         var seen = new List<string>();
@@ -121,7 +127,7 @@ public sealed class EventHubTests : IDisposable
 
         _ads.HandlePaidEvent(SupportedAdvertisers.IronSource, SupportedAdTypes.Banner, paid);
 
-        Assert.Equal(["Admob Rewarded", "IronSource Banner"], _bed.Env.Revenue.Select(r => r.Network + " " + r.AdType));
+        Assert.Equal(["Admob Rewarded", "IronSource Banner"], forwarded.Revenue);
         Assert.Equal(["IronSource Banner"], seen);
     }
 
@@ -134,5 +140,17 @@ public sealed class EventHubTests : IDisposable
         _ads.HandNativeShowing();
 
         Assert.Equal(1, count);
+    }
+
+    /// <summary>Notes each payment on its way to the attribution forwarder.</summary>
+    private sealed class RevenueEnvironment : AdsEnvironment
+    {
+        public List<string> Revenue { get; } = [];
+
+        public override void LogRevenue(string network, string adType, AdPaidData data)
+        {
+            Revenue.Add(network + " " + adType);
+            base.LogRevenue(network, adType, data);
+        }
     }
 }

@@ -126,7 +126,7 @@ public sealed class FullScreenAdsTests : IDisposable
         _ads.OnAdShow += shown.Add;
 
         _ads.ShowRewardedVideo("Hint", _ => { });
-        Assert.Equal(["ShowLoading True 15"], _bed.Env.Calls);
+        Assert.Equal(["loading shown, ad icon True"], _bed.Kit);
         Assert.DoesNotContain("ShowRewardVideo", _network.Calls);
 
         _bed.Run(1.1f);
@@ -134,6 +134,20 @@ public sealed class FullScreenAdsTests : IDisposable
         Assert.Contains("ShowRewardVideo", _network.Calls);
         Assert.Contains("HideBanner", _network.Calls);
         Assert.Equal([SupportedAdTypes.Rewarded], shown);
+    }
+
+    [Fact]
+    public void AnAdThatNeverOpensLeavesTheOverlayUpForFifteenSeconds()
+    {
+        _ads.enableLoadingShow = true;
+        _ads.timeLoadingShow = 1f;
+
+        _ads.ShowRewardedVideo("Hint", _ => { });
+        _bed.Run(14.5f);
+        Assert.DoesNotContain("loading hidden", _bed.Kit);
+        _bed.Run(0.7f);
+
+        Assert.Equal(["loading shown, ad icon True", "loading hidden"], _bed.Kit);
     }
 
     [Fact]
@@ -170,10 +184,11 @@ public sealed class FullScreenAdsTests : IDisposable
     public void TheNoVideoToastFollowsASecondOfOverlay()
     {
         _ads.StartRoutine(_ads.ShowToastNoVideo());
-        Assert.Equal(["ShowLoading True 1"], _bed.Env.Calls);
+        Assert.Equal(["loading shown, ad icon True"], _bed.Kit);
 
         _bed.Run(1.1f);
 
-        Assert.Equal(["ShowLoading True 1", "Toast Video is not ready yet"], _bed.Env.Calls);
+        Assert.Equal("loading shown, ad icon True", _bed.Kit[0]);
+        Assert.Equal(["loading hidden", "toast Video is not ready yet"], _bed.Kit.Skip(1).Order());
     }
 }

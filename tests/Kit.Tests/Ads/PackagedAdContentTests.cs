@@ -1,25 +1,20 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using LastStraw.Kit.Ads;
 using LastStraw.Kit.Ads.House;
+using LastStraw.Platform.Assets;
+using LastStraw.Platform.Rendering;
+using LastStraw.Platform.Serialization;
 
 namespace LastStraw.Kit.Tests.Ads;
 
 /// <summary>The ad settings and house ad content that ship with the desktop build.</summary>
 public sealed class PackagedAdContentTests
 {
-    private static readonly JsonSerializerOptions _json = new()
-    {
-        IncludeFields = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
+    private static readonly ContentLibrary _content = Open();
 
     [Fact]
     public void TheDesktopSettingsSwitchOnOnlyTheHouseNetworkForEveryAdType()
     {
-        var settings = Read<AdSettings>("AdSettingsData.asset");
+        var settings = Read<AdSettings>("AdSettingsData");
 
         Assert.False(settings.debugMode);
         var on = Assert.Single(settings.advertiserSettings, a => a.useSDK);
@@ -38,7 +33,7 @@ public sealed class PackagedAdContentTests
     [Fact]
     public void TheTestSettingsLogAndNeverWait()
     {
-        var settings = Read<AdSettings>("AdSettingsTestData.asset");
+        var settings = Read<AdSettings>("AdSettingsTestData");
 
         Assert.True(settings.debugLog);
         Assert.False(settings.enableLoadingShow || settings.enableShowAppOpenAtLoading);
@@ -48,7 +43,7 @@ public sealed class PackagedAdContentTests
     [Fact]
     public void EveryHousePromoIsUsableAndItsArtIsPackaged()
     {
-        var catalog = Read<HouseAdCatalog>("HouseAds/HouseAdsData.asset");
+        var catalog = Read<HouseAdCatalog>(HouseAdCatalog.ResourcePath);
         var rejected = new List<string>();
 
         var usable = catalog.Usable(rejected.Add);
@@ -57,8 +52,8 @@ public sealed class PackagedAdContentTests
         Assert.Equal(3, usable.Count);
         Assert.All(usable, p =>
         {
-            Assert.True(File.Exists(Resource(p.art + ".svg")), p.art);
-            Assert.True(File.Exists(Resource(p.icon + ".svg")), p.icon);
+            Assert.NotNull(_content.Load<Sprite>(p.art));
+            Assert.NotNull(_content.Load<Sprite>(p.icon));
         });
     }
 
@@ -68,25 +63,25 @@ public sealed class PackagedAdContentTests
     [InlineData(HouseAdArt.ButtonPath)]
     [InlineData(HouseAdArt.StripPath)]
     [InlineData(HouseAdArt.TimerPath)]
-    public void TheHouseAdsInterfaceArtIsPackaged(string path) => Assert.True(File.Exists(Resource(path + ".svg")), path);
+    public void TheHouseAdsInterfaceArtIsPackaged(string path) => Assert.NotNull(_content.Load<Sprite>(path));
 
-    /// <summary>Reads a settings asset: the class it names, then its members.</summary>
-    private static T Read<T>(string path)
+    /// <summary>Reads a settings asset with the content reader; a fault fails the test with the reader's message.</summary>
+    private static T Read<T>(string path) where T : class
     {
-        var node = JsonNode.Parse(File.ReadAllText(Resource(path)))!.AsObject();
-        Assert.Equal(typeof(T).FullName, (string?)node["$type"]);
-        node.Remove("$type");
-        return node.Deserialize<T>(_json)!;
+        var file = _content.Locate(path, typeof(T));
+        Assert.NotNull(file);
+        return (T)ContentReader.ReadSettings(file, path, typeof(T), _content);
     }
 
-    private static string Resource(string path)
+    private static ContentLibrary Open()
     {
+        ContentTypes.Register(typeof(AdSettings).Assembly);
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "LastStraw.sln")))
         {
             dir = dir.Parent;
         }
 
-        return Path.Combine(dir!.FullName, "src", "App", "content", "Resources", path);
+        return new ContentLibrary(Path.Combine(dir!.FullName, "src", "App", "content"));
     }
 }

@@ -24,10 +24,10 @@ public sealed class HouseAdPointerTests : IDisposable
         var target = new GameObject(_bed.Engine, "Game button");
         target.AddComponent<BoxCollider2D>().Size = new Vector2(100f, 100f);
         _world = target.AddComponent<WorldTarget>();
-        _bed.Env.Resources[HouseAdCatalog.ResourcePath] = new HouseAdCatalog
+        _bed.Engine.SetService(new HouseAdCatalog
         {
             promos = [new HousePromo { id = "one", title = "One", storeUrl = "https://example.com/one" }],
-        };
+        });
         _ads = _bed.Start(AdsTestBed.Settings((SupportedAdvertisers.House, 1, 100)));
         _house = _bed.Adapter<CustomHouseAds>();
         _ = camera;
@@ -65,7 +65,7 @@ public sealed class HouseAdPointerTests : IDisposable
         _input.Click(ToScreen(HouseAdLayout.Banner(BannerPosition.BOTTOM, BannerType.Adaptive).Center));
         _bed.Run(0.1f);
 
-        Assert.Equal(["https://example.com/one"], _bed.Env.OpenedUrls);
+        Assert.Equal(["https://example.com/one"], _bed.Device.Opened);
     }
 
     private static Vector2 ToScreen(Vector2 reference) => reference * (1280f / 1920f);

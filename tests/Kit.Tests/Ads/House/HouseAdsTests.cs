@@ -90,7 +90,7 @@ public sealed class HouseAdsTests : IDisposable
 
         ad.Press(HouseAdLayout.Art.Center);
 
-        Assert.Equal([ad.Promo.storeUrl], _bed.Env.OpenedUrls);
+        Assert.Equal([ad.Promo.storeUrl], _bed.Device.Opened);
         Assert.Contains("appopen clicked", _events);
     }
 
@@ -161,7 +161,7 @@ public sealed class HouseAdsTests : IDisposable
     {
         if (withCatalog)
         {
-            _bed.Env.Resources[HouseAdCatalog.ResourcePath] = catalog ?? Catalog();
+            _bed.Engine.SetService(catalog ?? Catalog());
         }
 
         var ads = _bed.Ads;
