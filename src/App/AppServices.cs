@@ -1,4 +1,6 @@
 using System.Reflection;
+using LastStraw.Kit.Common;
+using LastStraw.Kit.Mod;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
@@ -11,6 +13,7 @@ namespace LastStraw.App;
 internal sealed class AppServices : IDisposable
 {
     private readonly FileKeyValueStore _store;
+    private readonly AttributionClient _attribution;
 
     private AppServices(Engine engine, string dataDirectory, string contentRoot)
     {
@@ -20,11 +23,14 @@ internal sealed class AppServices : IDisposable
         Content = new ContentLibrary(contentRoot);
         engine.SetService(Content);
         Assets = new AssetLoader(engine, Content);
+        _attribution = new AttributionClient(dataDirectory, Content.Load<AdjustSettings>("AdjustSettingsData"));
+        engine.SetService(_attribution);
         engine.PauseChanged += paused =>
         {
             if (paused)
             {
                 _store.Flush();
+                _attribution.Flush();
             }
         };
     }
@@ -52,10 +58,15 @@ internal sealed class AppServices : IDisposable
     }
 
     /// <summary>Called after the engine's quit hooks, so what they stored is written too.</summary>
-    public void Dispose() => _store.Dispose();
+    public void Dispose()
+    {
+        _attribution.Dispose();
+        _store.Dispose();
+    }
 
     private static IEnumerable<Assembly> AppAssemblies()
     {
         yield return typeof(Engine).Assembly;
+        yield return typeof(QZCommon).Assembly;
     }
 }

@@ -5,6 +5,7 @@ using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Serialization;
 using LastStraw.Platform.Storage;
+using LastStraw.Platform.UI;
 
 namespace LastStraw.App;
 
@@ -87,6 +88,7 @@ internal static class Program
             ScreenshotFrames = options.ScreenshotFrames,
         });
         game.Ready += services.UseDevice;
+        game.Ready += _ => DebugConsole.Create(engine);
         if (options.RigPath is { } rig)
         {
             game.Ready += ready => RigPreviewScene.Open(engine, ready, content, rig, options.RigAnimation, options.RigSkin);
@@ -94,6 +96,10 @@ internal static class Program
         else if (options.Showcase == "sequencing")
         {
             game.Ready += ready => SequencingShowcase.Open(engine, ready, content);
+        }
+        else if (options.Showcase == "ui")
+        {
+            game.Ready += ready => UiShowcaseScene.Open(engine, ready, content);
         }
         else
         {

@@ -80,6 +80,7 @@ public sealed class DesktopGame : Game
         _engine.SetService<IRenderBackend>(_renderer);
         _engine.SetService<ITextureFactory>(_textures);
         _engine.SetService<IAudioBackend>(_audio);
+        _engine.SetService<ITextMeasurer>(new FontTextMeasurer(Fonts));
         InputSystem.Install(_engine, _input);
         RenderSystem.Install(_engine);
         UpdatePlayArea();
@@ -106,6 +107,7 @@ public sealed class DesktopGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        _renderer?.DrawOffscreen();
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(XnaColor.Black);
         _renderer?.Draw(_playArea);

@@ -11,13 +11,15 @@ namespace LastStraw.Platform.MonoGame;
 /// </summary>
 public sealed class MonoGameTexture : IWritableTexture, IReadableTexture, IDisposable
 {
+    private readonly bool _cachePixels;
     private uint[]? _pixels;
     private uint[] _upload = [];
 
-    internal MonoGameTexture(Texture2D texture, uint[]? straightPixels)
+    internal MonoGameTexture(Texture2D texture, uint[]? straightPixels, bool cachePixels = true)
     {
         Texture = texture;
         _pixels = straightPixels;
+        _cachePixels = cachePixels;
     }
 
     public Texture2D Texture { get; }
@@ -30,19 +32,25 @@ public sealed class MonoGameTexture : IWritableTexture, IReadableTexture, IDispo
     {
         get
         {
-            if (_pixels is null)
+            if (_pixels is not null)
             {
-                var read = new uint[Width * Height];
-                Texture.GetData(read);
-                for (var i = 0; i < read.Length; i++)
-                {
-                    read[i] = Unpremultiply(read[i]);
-                }
+                return _pixels;
+            }
 
+            // A render target changes every frame it is drawn, so its pixels are never kept.
+            var read = new uint[Width * Height];
+            Texture.GetData(read);
+            for (var i = 0; i < read.Length; i++)
+            {
+                read[i] = Unpremultiply(read[i]);
+            }
+
+            if (_cachePixels)
+            {
                 _pixels = read;
             }
 
-            return _pixels;
+            return read;
         }
     }
 

@@ -10,6 +10,15 @@ public sealed class MonoGameTextureFactory(GraphicsDevice device) : ITextureFact
 
     public IWritableTexture CreateWritable(int width, int height) => Create(width, height, new uint[width * height]);
 
+    /// <summary>A render target that keeps its image between frames; its pixels are read back on every request.</summary>
+    public IWritableTexture CreateRenderTexture(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        var target = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        return new MonoGameTexture(target, null, cachePixels: false);
+    }
+
     /// <summary>A texture holding <paramref name="image"/>; its straight pixels are kept only when <paramref name="keepPixels"/>.</summary>
     public MonoGameTexture Create(DecodedImage image, bool keepPixels = false)
     {

@@ -10,7 +10,8 @@ namespace LastStraw.Platform.MonoGame;
 
 /// <summary>
 /// Draws the render lists with SpriteBatch and the stock effect. The engine hands over the lists in its
-/// render phase; the window draws them in its draw step, each camera clipped to its rectangle of the play area.
+/// render phase; the window draws them in its draw step: first the passes that go into render textures,
+/// then the screen's, each clipped to its rectangle of the play area (or of its texture).
 /// A quad's rotation and (possibly negative) scale are kept; skew from non-uniform scale under rotation is not.
 /// </summary>
 public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
@@ -20,7 +21,7 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
     private readonly SpriteBatch _batch;
     private readonly Texture2D _pixel;
     private readonly FontLibrary _fonts;
-    private IReadOnlyList<CameraPass>? _passes;
+    private IReadOnlyList<RenderPass>? _passes;
 
     public SpriteBatchRenderBackend(GraphicsDevice device, FontLibrary fonts)
     {
@@ -31,9 +32,29 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
         _pixel.SetData([XnaColor.White]);
     }
 
-    public void DrawFrame(IReadOnlyList<CameraPass> passes) => _passes = passes;
+    public void DrawFrame(IReadOnlyList<RenderPass> passes) => _passes = passes;
 
-    /// <summary>Draws the last frame's lists into the play area (window pixels).</summary>
+    /// <summary>Draws the last frame's passes that go into render textures; call before drawing the screen.</summary>
+    public void DrawOffscreen()
+    {
+        if (_passes is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _passes.Count; i++)
+        {
+            if (_passes[i].Target is MonoGameTexture { Texture: RenderTarget2D target })
+            {
+                _device.SetRenderTarget(target);
+                DrawPass(_passes[i], new RectInt(0, 0, target.Width, target.Height));
+            }
+        }
+
+        _device.SetRenderTarget(null);
+    }
+
+    /// <summary>Draws the last frame's screen passes into the play area (window pixels).</summary>
     public void Draw(RectInt playArea)
     {
         if (_passes is null)
@@ -43,7 +64,10 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
 
         for (var i = 0; i < _passes.Count; i++)
         {
-            DrawPass(_passes[i], playArea);
+            if (_passes[i].Target is null)
+            {
+                DrawPass(_passes[i], playArea);
+            }
         }
     }
 
@@ -61,23 +85,23 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
 
     private static float Anchor(TextAnchor anchor, bool horizontal) => (horizontal ? (int)anchor % 3 : (int)anchor / 3) * 0.5f;
 
-    private void DrawPass(CameraPass pass, RectInt playArea)
+    /// <summary>Draws one pass into <paramref name="area"/>, the play area in window pixels or a whole render texture.</summary>
+    private void DrawPass(RenderPass pass, RectInt area)
     {
-        var camera = pass.Camera;
-        var rect = camera.PixelRect;
-        var clip = new XnaRectangle(playArea.X + (int)rect.X, playArea.Y + (int)rect.Y, (int)rect.Width, (int)rect.Height);
-        clip = XnaRectangle.Intersect(clip, new XnaRectangle(playArea.X, playArea.Y, playArea.Width, playArea.Height));
+        var rect = pass.PixelRect;
+        var clip = new XnaRectangle(area.X + (int)rect.X, area.Y + (int)rect.Y, (int)rect.Width, (int)rect.Height);
+        clip = XnaRectangle.Intersect(clip, new XnaRectangle(area.X, area.Y, area.Width, area.Height));
         if (clip.Width <= 0 || clip.Height <= 0)
         {
             return;
         }
 
         _device.ScissorRectangle = clip;
-        var toScreen = camera.WorldToScreenMatrix * Matrix3x2.CreateTranslation(playArea.X, playArea.Y);
+        var toScreen = pass.ToPixels * Matrix3x2.CreateTranslation(area.X, area.Y);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipped);
-        if (camera.ClearFlags == CameraClearFlags.SolidColor)
+        if (pass.ClearColor is { } clear)
         {
-            _batch.Draw(_pixel, clip, Premultiplied(camera.BackgroundColor with { A = 1f }));
+            _batch.Draw(_pixel, clip, Premultiplied(clear));
         }
 
         foreach (ref readonly var command in pass.List.Commands)

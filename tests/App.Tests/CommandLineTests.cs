@@ -25,10 +25,12 @@ public sealed class CommandLineTests
         Assert.Equal(new AppOptions { DataDirectory = "/tmp/x y", Fullscreen = false }, result.Options);
     }
 
-    [Fact]
-    public void ChoosesAShowcase()
+    [Theory]
+    [InlineData("sequencing")]
+    [InlineData("ui")]
+    public void ChoosesAShowcase(string showcase)
     {
-        Assert.Equal("sequencing", CommandLine.Parse(["--showcase", "sequencing"]).Options!.Showcase);
+        Assert.Equal(showcase, CommandLine.Parse(["--showcase", showcase]).Options!.Showcase);
     }
 
     [Fact]
@@ -69,7 +71,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--windowed", "--windowed" }, "option '--windowed' is given more than once")]
     [InlineData(new[] { "--help=yes" }, "option '--help' takes no value")]
     [InlineData(new[] { "--" }, "unexpected argument '--'")]
-    [InlineData(new[] { "--showcase", "fireworks" }, "unknown showcase 'fireworks' (known: sequencing)")]
+    [InlineData(new[] { "--showcase", "fireworks" }, "unknown showcase 'fireworks' (known: sequencing, ui)")]
     [InlineData(new[] { "--showcase" }, "option '--showcase' needs a value (NAME)")]
     [InlineData(new[] { "--rig" }, "option '--rig' needs a value (FILE)")]
     [InlineData(new[] { "--rig", "a.rig.json", "--anim" }, "option '--anim' needs a value (NAME)")]

@@ -5,7 +5,7 @@ using LastStraw.Platform.Rendering;
 namespace LastStraw.App.Showcase;
 
 /// <summary>The showcase's SVG sprites, each rasterised once on first use; a missing or broken one is a warning.</summary>
-internal sealed class ShowcaseArt(SpriteAssetLoader loader, string folder)
+internal sealed class ShowcaseArt(SpriteAssetLoader loader, string folder, string resourceFolder = "Art/Showcase")
 {
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
 
@@ -16,7 +16,7 @@ internal sealed class ShowcaseArt(SpriteAssetLoader loader, string folder)
             var path = Path.Combine(folder, name + ".svg");
             try
             {
-                sprite = (Sprite)loader.Load(path, "Art/Showcase/" + name);
+                sprite = (Sprite)loader.Load(path, resourceFolder + "/" + name);
             }
             catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
             {

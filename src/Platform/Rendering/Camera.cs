@@ -10,6 +10,8 @@ namespace LastStraw.Platform.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    private IWritableTexture? _targetTexture;
+
     public float OrthographicSize { get; set; } = 5f;
 
     /// <summary>Width over height of the play area the camera draws into.</summary>
@@ -30,8 +32,27 @@ public sealed class Camera : Component
     /// <summary>Cameras draw from low to high depth.</summary>
     public float Depth { get; set; }
 
-    /// <summary>Draw into this texture instead of the screen.</summary>
-    public IWritableTexture? TargetTexture { get; set; }
+    /// <summary>
+    /// Draw into this texture instead of the screen (a preview shown by the UI). While set, the camera's
+    /// pixel rectangle and aspect are the texture's and no longer follow the screen.
+    /// </summary>
+    public IWritableTexture? TargetTexture
+    {
+        get => _targetTexture;
+        set
+        {
+            _targetTexture = value;
+            if (value is not null)
+            {
+                PixelRect = new Rect(0f, 0f, value.Width, value.Height);
+                Aspect = (float)value.Width / value.Height;
+            }
+            else if (GameObject is not null && Engine.GetService<Screen>() is { } screen)
+            {
+                FitTo(screen);
+            }
+        }
+    }
 
     /// <summary>The first enabled camera on an object tagged "MainCamera".</summary>
     public static Camera? Main
@@ -106,6 +127,11 @@ public sealed class Camera : Component
 
     internal void FitTo(Screen screen)
     {
+        if (_targetTexture is not null)
+        {
+            return;
+        }
+
         PixelRect = screen.PixelRect;
         Aspect = (float)screen.Width / screen.Height;
     }

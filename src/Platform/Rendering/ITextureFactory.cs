@@ -4,4 +4,7 @@ namespace LastStraw.Platform.Rendering;
 public interface ITextureFactory
 {
     IWritableTexture CreateWritable(int width, int height);
+
+    /// <summary>A texture a camera can draw into (<see cref="Camera.TargetTexture"/>) and the UI can show.</summary>
+    IWritableTexture CreateRenderTexture(int width, int height) => CreateWritable(width, height);
 }

@@ -7,14 +7,19 @@ namespace LastStraw.Platform.Rendering;
 /// <summary>
 /// Builds each camera's render list in the render phase: the active renderers of the active scene, then of
 /// the persistent scene, in depth-first hierarchy order, filtered by the camera's culling mask and sorted
-/// by sorting layer, sorting order and that order. A camera's fade colour goes over its image last. The
-/// lists go to the engine's <see cref="IRenderBackend"/> when it has one.
+/// by sorting layer, sorting order and that order. A camera's fade colour goes over its image last. Then
+/// each visible <see cref="IScreenOverlay"/> fills a pass of its own. The passes go to the engine's
+/// <see cref="IRenderBackend"/> when it has one: cameras with a target texture first, so the screen can
+/// show their images in the same frame, then the screen's cameras, then the overlays.
 /// </summary>
 public sealed class RenderSystem : IFrameSystem
 {
     private readonly List<Renderer> _renderers = [];
     private readonly List<CameraPass> _pool = [];
     private readonly List<CameraPass> _passes = [];
+    private readonly List<OverlayPass> _overlayPool = [];
+    private readonly List<OverlayPass> _overlayPasses = [];
+    private readonly List<RenderPass> _drawOrder = [];
 
     private RenderSystem()
     {
@@ -22,6 +27,12 @@ public sealed class RenderSystem : IFrameSystem
 
     /// <summary>This frame's passes, one per enabled camera, by depth (then enable order).</summary>
     public IReadOnlyList<CameraPass> Passes => _passes;
+
+    /// <summary>This frame's screen overlay passes, by overlay order (then the order they were added).</summary>
+    public IReadOnlyList<OverlayPass> OverlayPasses => _overlayPasses;
+
+    /// <summary>Every pass of this frame in the order the backend draws them.</summary>
+    public IReadOnlyList<RenderPass> DrawOrder => _drawOrder;
 
     /// <summary>The engine's render system, registered in the render phase on first use.</summary>
     public static RenderSystem Install(Engine engine)
@@ -64,7 +75,23 @@ public sealed class RenderSystem : IFrameSystem
             Fill(pass);
         }
 
-        engine.GetService<IRenderBackend>()?.DrawFrame(_passes);
+        FillOverlays(engine);
+        OrderForDrawing();
+        engine.GetService<IRenderBackend>()?.DrawFrame(_drawOrder);
+    }
+
+    /// <summary>The overlay pass of <paramref name="overlay"/> this frame, or null when it drew nothing.</summary>
+    public OverlayPass? PassOf(IScreenOverlay overlay)
+    {
+        foreach (var pass in _overlayPasses)
+        {
+            if (pass.Overlay == overlay)
+            {
+                return pass;
+            }
+        }
+
+        return null;
     }
 
     private static void Visit(Transform transform, List<Renderer> into)
@@ -131,10 +158,78 @@ public sealed class RenderSystem : IFrameSystem
         }
     }
 
+    private void FillOverlays(Engine engine)
+    {
+        _overlayPasses.Clear();
+        var overlays = ScreenOverlays.Of(engine).All;
+        var screen = Screen.Of(engine);
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            var overlay = overlays[i];
+            if (!overlay.IsOverlayVisible)
+            {
+                continue;
+            }
+
+            if (_overlayPool.Count == _overlayPasses.Count)
+            {
+                _overlayPool.Add(new OverlayPass(overlay));
+            }
+
+            var pass = _overlayPool[_overlayPasses.Count];
+            pass.Overlay = overlay;
+            pass.Aim(screen);
+            var at = _overlayPasses.Count;
+            while (at > 0 && _overlayPasses[at - 1].Overlay.OverlayOrder > overlay.OverlayOrder)
+            {
+                at--;
+            }
+
+            _overlayPasses.Insert(at, pass);
+            pass.List.Clear();
+            try
+            {
+                overlay.RenderOverlay(pass.List);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                Log.Error($"Screen overlay {overlay} failed to render: {ex}");
+            }
+
+            pass.List.Sort();
+        }
+    }
+
+    private void OrderForDrawing()
+    {
+        _drawOrder.Clear();
+        foreach (var pass in _passes)
+        {
+            if (pass.Target is not null)
+            {
+                _drawOrder.Add(pass);
+            }
+        }
+
+        foreach (var pass in _passes)
+        {
+            if (pass.Target is null)
+            {
+                _drawOrder.Add(pass);
+            }
+        }
+
+        foreach (var pass in _overlayPasses)
+        {
+            _drawOrder.Add(pass);
+        }
+    }
+
     private void Fill(CameraPass pass)
     {
         var camera = pass.Camera;
         var list = pass.List;
+        pass.Aim();
         list.Clear();
         for (var i = 0; i < _renderers.Count; i++)
         {

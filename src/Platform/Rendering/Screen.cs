@@ -18,6 +18,9 @@ public sealed class Screen
 
     public Rect PixelRect => new(0f, 0f, Width, Height);
 
+    /// <summary>Raised after the play area changed size and the cameras were fitted to it.</summary>
+    public event Action<Screen>? Resized;
+
     public static Screen Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -36,5 +39,7 @@ public sealed class Screen
         {
             camera.FitTo(this);
         }
+
+        Resized?.Invoke(this);
     }
 }

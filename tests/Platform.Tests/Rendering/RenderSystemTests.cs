@@ -166,6 +166,6 @@ public sealed class RenderSystemTests : IDisposable
     {
         public List<int> CommandCounts { get; } = [];
 
-        public void DrawFrame(IReadOnlyList<CameraPass> passes) => CommandCounts.Add(passes.Sum(p => p.List.Count));
+        public void DrawFrame(IReadOnlyList<RenderPass> passes) => CommandCounts.Add(passes.Sum(p => p.List.Count));
     }
 }
