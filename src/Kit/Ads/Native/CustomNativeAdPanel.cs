@@ -1,4 +1,6 @@
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rendering;
+using LastStraw.Platform.UI;
 
 namespace LastStraw.Kit.Ads.Native;
 
@@ -8,8 +10,9 @@ public sealed class CustomNativeAdPanel : Component
     public string AdsPosition = string.Empty;
     public GameObject? AdsMask;
     public GameObject? AdsContent;
-    public IAdImageElement? AdsImageMesh;
-    public IAdTextElement? mainAdText;
+    /// <summary>Shows the ad image in the scene; its object carries the click component and a collider.</summary>
+    public SpriteRenderer? AdsImageMesh;
+    public Text? mainAdText;
 
     private CustomNativeAdData? _curentCustomNativeAdData;
     private CustomNativeAdPerformClick? _customNativeAdPerformClick;
@@ -25,8 +28,8 @@ public sealed class CustomNativeAdPanel : Component
         {
             Show();
             _curentCustomNativeAdData = customNativeAdData;
-            mainAdText!.Text = customNativeAdData!.adsText;
-            AdsImageMesh!.Texture = customNativeAdData.adsImageTexture;
+            mainAdText!.Value = customNativeAdData!.adsText;
+            AdsImageMesh!.Sprite = customNativeAdData.adsImageTexture is { } image ? new Sprite(customNativeAdData.keyTexure, image) : null;
             _customNativeAdPerformClick!.GetCallBack(ActionClick);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)

@@ -1,10 +1,11 @@
+using LastStraw.Platform.Input;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 
 namespace LastStraw.Kit.Ads.Native;
 
 /// <summary>Sits on the custom ad's image object, which has a collider; a press runs the kept callback.</summary>
-public sealed class CustomNativeAdPerformClick : Component
+public sealed class CustomNativeAdPerformClick : Component, IMouseDownHandler
 {
     private Action? _actionPerformClick;
 

@@ -1,6 +1,7 @@
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.UI;
 
 namespace LastStraw.Kit.Ads.Native;
 
@@ -14,11 +15,11 @@ public sealed class NativeAdPanel : Component
 
     public string AdsPosition = string.Empty;
     public GameObject? ContainerObj;
-    public IAdImageElement? ContentImage;
-    public IAdImageElement? IconLogoImage;
-    public IAdImageElement? IconAdChoicesImage;
-    public IAdTextElement? HeadLineText;
-    public IAdTextElement? CallToActionText;
+    public RawImage? ContentImage;
+    public RawImage? IconLogoImage;
+    public RawImage? IconAdChoicesImage;
+    public Text? HeadLineText;
+    public Text? CallToActionText;
     public bool donShowBannerOnHide;
     public bool showBothBannerandNative;
 
@@ -56,8 +57,8 @@ public sealed class NativeAdPanel : Component
                 IconAdChoicesImage.Color = Color.White;
             }
 
-            HeadLineText!.Text = nativeData.HeadlineText;
-            CallToActionText!.Text = string.IsNullOrEmpty(nativeData.CallToActionText) ? DefaultCallToAction : nativeData.CallToActionText;
+            HeadLineText!.Value = nativeData.HeadlineText;
+            CallToActionText!.Value = string.IsNullOrEmpty(nativeData.CallToActionText) ? DefaultCallToAction : nativeData.CallToActionText;
             ads.NativeAdRegisterGameObject(NativeAdComponentType.Image, ContentImage.GameObject);
             ads.NativeAdRegisterGameObject(NativeAdComponentType.AdChoices, IconAdChoicesImage.GameObject);
             ads.NativeAdRegisterGameObject(NativeAdComponentType.HeadlineText, HeadLineText.GameObject);

@@ -2,6 +2,7 @@ using LastStraw.Kit.Ads;
 using LastStraw.Kit.Ads.Native;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
+using LastStraw.Platform.UI;
 
 namespace LastStraw.Kit.Tests.Ads.Native;
 
@@ -32,7 +33,7 @@ public sealed class NativeAdPanelTests : IDisposable
 
         panel.Init(_ads.GetNativeData("menu"));
 
-        Assert.Equal(shown, parts.Cta.Text);
+        Assert.Equal(shown, parts.Cta.Value);
         Assert.False(parts.AdChoices.GameObject.ActiveSelf);
         Assert.True(panel.ContainerObj!.ActiveSelf);
         Assert.Equal(["Register Image", "Register AdChoices", "Register HeadlineText", "Register CTA", "Register Icon"], _network.Calls.Where(c => c.StartsWith("Register", StringComparison.Ordinal)));
@@ -115,20 +116,20 @@ public sealed class NativeAdPanelTests : IDisposable
         ImageTextures = [new Texture(320, 180)],
     };
 
-    private (NativeAdPanel Panel, (PanelElement Image, PanelElement Icon, PanelElement AdChoices, PanelElement Headline, PanelElement Cta) Parts) Panel()
+    private (NativeAdPanel Panel, (RawImage Image, RawImage Icon, RawImage AdChoices, Text Headline, Text Cta) Parts) Panel()
     {
         var root = new GameObject(_bed.Engine, "NativePanel");
         root.SetActive(false);
         var container = new GameObject(_bed.Engine, "Container");
         container.Transform.SetParent(root.Transform, false);
-        PanelElement Part(string name)
+        T Part<T>(string name) where T : Component, new()
         {
             var go = new GameObject(_bed.Engine, name);
             go.Transform.SetParent(container.Transform, false);
-            return go.AddComponent<PanelElement>();
+            return go.AddComponent<T>();
         }
 
-        var parts = (Part("Image"), Part("Icon"), Part("AdChoices"), Part("Headline"), Part("Cta"));
+        var parts = (Part<RawImage>("Image"), Part<RawImage>("Icon"), Part<RawImage>("AdChoices"), Part<Text>("Headline"), Part<Text>("Cta"));
         var panel = root.AddComponent<NativeAdPanel>();
         panel.AdsPosition = "menu";
         panel.ContainerObj = container;
