@@ -20,7 +20,6 @@ public class HouseAdBenchmarks
     public void Setup()
     {
         _engine = new Engine();
-        new GameObject(_engine, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         var go = new GameObject(_engine, "HouseAd");
         var ad = go.AddComponent<HouseFullScreenAd>();
         ad.Begin(HouseAdKind.Rewarded, new HousePromo { id = "b", title = "BURNT OFFERINGS", tagline = "Cook. Panic.", storeUrl = "https://example.com" });
@@ -48,7 +47,7 @@ public class HouseAdBenchmarks
     public int RewardedFrame()
     {
         _list.Clear();
-        _renderer.Render(_list);
+        _renderer.RenderOverlay(_list);
         return _list.Count;
     }
 

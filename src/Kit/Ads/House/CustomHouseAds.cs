@@ -268,7 +268,6 @@ public sealed class CustomHouseAds : Component, ICustomAds
         var renderer = go.AddComponent<HouseAdRenderer>();
         renderer.Ad = ad;
         renderer.Art = _art;
-        renderer.SortingLayer = HouseAdLayout.SortingLayer;
         Showing = ad;
         var shownAt = Engine.Clock.UnscaledTime;
         ad.Clicked += () =>
@@ -372,7 +371,6 @@ public sealed class CustomHouseAds : Component, ICustomAds
         var renderer = go.AddComponent<HouseBannerRenderer>();
         renderer.Banner = _banner;
         renderer.Art = _art;
-        renderer.SortingLayer = HouseAdLayout.SortingLayer - 1;
         _banner.Clicked += () =>
         {
             Ads.HandleBannerClicked(Data(SupportedAdTypes.Banner, "clicked", _banner.Promo));

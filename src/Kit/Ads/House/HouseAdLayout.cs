@@ -13,9 +13,6 @@ public static class HouseAdLayout
     public const float Width = 1920f;
     public const float Height = 1080f;
 
-    /// <summary>Above everything the game draws.</summary>
-    public const int SortingLayer = 1000;
-
     public static Rect Screen { get; } = new(0f, 0f, Width, Height);
 
     public static Rect Card { get; } = new(320f, 70f, 1280f, 900f);

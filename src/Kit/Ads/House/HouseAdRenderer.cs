@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LastStraw.Platform.Mathematics;
+using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 
 namespace LastStraw.Kit.Ads.House;
@@ -10,7 +11,7 @@ namespace LastStraw.Kit.Ads.House;
 /// header, gently moving art, tagline and call to action, the close button (or its countdown), and for the
 /// rewarded video its progress bar and countdown.
 /// </summary>
-public sealed class HouseAdRenderer : Renderer
+public sealed class HouseAdRenderer : Component, IScreenOverlay
 {
     public const string AdBadgeText = "AD";
     public const string RewardEarnedText = "Reward earned!";
@@ -27,21 +28,28 @@ public sealed class HouseAdRenderer : Renderer
         ? ad.RewardEarned ? RewardEarnedText : _rewardIn[Math.Clamp(ad.SecondsLeft, 0, 5)]
         : string.Empty;
 
-    public override void Render(RenderList list)
+    /// <summary>Over every canvas of the game.</summary>
+    public int OverlayOrder => HouseFullScreenAd.PointerOrder;
+
+    public bool IsOverlayVisible => IsActiveAndEnabled && Ad is { IsClosed: false } && Art is not null;
+
+    public void RenderOverlay(RenderList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        if (Ad is not { IsClosed: false } ad || Art is null || !ReferenceSpace.TryOfMainCamera(Engine, out var space))
+        if (!IsOverlayVisible || Ad is not { } ad || Art is not { } art)
         {
             return;
         }
 
+        var space = ReferenceSpace.OfScreen(Engine);
+
         list.DrawRect(space.ToWorld(HouseAdLayout.Screen), Matrix3x2.Identity, HousePalette.Night.WithAlpha(0.9f));
-        HouseDrawing.Sprite(list, space, Art.Panel, HouseAdLayout.Card, HousePalette.Cream);
+        HouseDrawing.Sprite(list, space, art.Panel, HouseAdLayout.Card, HousePalette.Cream);
         HouseDrawing.Text(list, space, AdBadgeText, 44f, HouseAdLayout.AdBadge, TextAnchor.MiddleCenter, HousePalette.Mustard);
         HouseDrawing.Text(list, space, ad.Promo.title, 64f, HouseAdLayout.Header, TextAnchor.MiddleCenter, HousePalette.Cream);
         DrawArt(list, space, ad);
         HouseDrawing.Text(list, space, ad.Promo.tagline, 40f, HouseAdLayout.Tagline, TextAnchor.MiddleCenter, HousePalette.Ink);
-        HouseDrawing.Sprite(list, space, Art.Button, HouseAdLayout.CallToAction, HousePalette.Mustard);
+        HouseDrawing.Sprite(list, space, art.Button, HouseAdLayout.CallToAction, HousePalette.Mustard);
         HouseDrawing.Text(list, space, ad.Promo.callToAction, 56f, Lift(HouseAdLayout.CallToAction, 6f), TextAnchor.MiddleCenter, HousePalette.Ink);
         if (ad.Kind == HouseAdKind.Rewarded)
         {
@@ -85,4 +93,8 @@ public sealed class HouseAdRenderer : Renderer
         HouseDrawing.Sprite(list, space, Art!.Timer, HouseAdLayout.CloseButton, HousePalette.Night);
         HouseDrawing.Text(list, space, _seconds[Math.Clamp(ad.SecondsLeft, 0, 5)], 64f, Lift(HouseAdLayout.CloseButton, 4f), TextAnchor.MiddleCenter, HousePalette.Cream);
     }
+
+    protected override void OnEnable() => ScreenOverlays.Of(Engine).Add(this);
+
+    protected override void OnDisable() => ScreenOverlays.Of(Engine).Remove(this);
 }

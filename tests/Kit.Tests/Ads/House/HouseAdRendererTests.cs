@@ -1,6 +1,7 @@
 using LastStraw.Kit.Ads.House;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
+using LastStraw.Platform.UI;
 
 namespace LastStraw.Kit.Tests.Ads.House;
 
@@ -8,12 +9,6 @@ public sealed class HouseAdRendererTests : IDisposable
 {
     private readonly AdsTestBed _bed = new();
     private readonly RenderList _list = new();
-
-    public HouseAdRendererTests()
-    {
-        var camera = new GameObject(_bed.Engine, "Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>();
-    }
 
     public void Dispose() => _bed.Dispose();
 
@@ -26,7 +21,7 @@ public sealed class HouseAdRendererTests : IDisposable
         var (ad, renderer) = Ad(HouseAdKind.Rewarded);
 
         _bed.Run(seconds);
-        renderer.Render(_list);
+        renderer.RenderOverlay(_list);
 
         Assert.Equal(text, renderer.CountdownText);
         Assert.Contains(Texts(), t => t == text);
@@ -40,24 +35,25 @@ public sealed class HouseAdRendererTests : IDisposable
         var (ad, renderer) = Ad(HouseAdKind.Interstitial);
 
         _bed.Run(0.5f);
-        renderer.Render(_list);
+        renderer.RenderOverlay(_list);
         Assert.Contains(Texts(), t => t == "2");
 
         _list.Clear();
         _bed.Run(1.6f);
-        renderer.Render(_list);
+        renderer.RenderOverlay(_list);
         Assert.True(ad.CanClose);
         Assert.DoesNotContain(Texts(), t => t == "1" || t == "2");
     }
 
     [Fact]
-    public void EverythingLiesInsideTheCamerasView()
+    public void EverythingLiesOnThePlayArea()
     {
         var (_, renderer) = Ad(HouseAdKind.AppOpen);
 
-        renderer.Render(_list);
+        renderer.RenderOverlay(_list);
 
-        var view = Camera.AllOf(_bed.Engine)[0].ViewRect;
+        var view = Screen.Of(_bed.Engine).PixelRect;
+        Assert.Contains(renderer, ScreenOverlays.Of(_bed.Engine).All);
         foreach (var command in _list.Commands)
         {
             var corner = command.QuadToWorld.Translation;
@@ -66,6 +62,20 @@ public sealed class HouseAdRendererTests : IDisposable
         }
 
         Assert.True(_list.Count >= 8);
+    }
+
+    [Fact]
+    public void TheAdDrawsAfterTheGamesCanvases()
+    {
+        var system = RenderSystem.Install(_bed.Engine);
+        new GameObject(_bed.Engine, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        new GameObject(_bed.Engine, "Game UI").AddComponent<Canvas>().SortingOrder = 500;
+        var (_, renderer) = Ad(HouseAdKind.Interstitial);
+
+        _bed.Engine.Tick(1f / 60f);
+
+        Assert.Same(renderer, system.DrawOrder[^1] is OverlayPass last ? last.Overlay : null);
+        Assert.True(system.OverlayPasses.Count >= 2);
     }
 
     private List<string> Texts() => [.. _list.Commands.ToArray().Where(c => c.Text is not null).Select(c => c.Text!)];
