@@ -1,0 +1,5 @@
+namespace LastStraw.Kit.Ads.Adapters;
+
+public sealed class CustomAppLovin : AdapterShell
+{
+}

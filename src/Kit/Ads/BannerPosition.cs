@@ -1,0 +1,7 @@
+namespace LastStraw.Kit.Ads;
+
+public enum BannerPosition
+{
+    TOP = 0,
+    BOTTOM = 1,
+}

@@ -1,0 +1,5 @@
+namespace LastStraw.Kit.Tests.Ads;
+
+public sealed class ThirdTestAdapter : TestAdapter
+{
+}
