@@ -1,0 +1,111 @@
+using System.Text.Json;
+using LastStraw.Game.Flow;
+using LastStraw.Platform.Assets;
+using LastStraw.Platform.Input;
+using LastStraw.Platform.Objects;
+
+namespace LastStraw.App.Tests;
+
+/// <summary>
+/// Every level the catalogue lists, read through the content reader as the game reads it, with the solution
+/// file beside it: the taps it names are tappable objects of that very prefab.
+/// </summary>
+public sealed class LevelContentTests : IDisposable
+{
+    private static readonly string _content = Path.Combine(RepositoryRoot(), "src", "App", "content");
+    private readonly Engine _engine = new();
+    private readonly ContentLibrary _library = new(_content);
+
+    public LevelContentTests()
+    {
+        AppServices.RegisterContentTypes();
+        _engine.SetService(_library);
+    }
+
+    public static TheoryData<string> Levels()
+    {
+        var catalogue = Catalogue();
+        return new([.. catalogue.levels.Concat(catalogue.levelsSpecial).Select(l => l.Address)]);
+    }
+
+    [Fact]
+    public void TheCatalogueListsSixNormalAndTwoSpecialLevels()
+    {
+        var catalogue = Catalogue();
+
+        Assert.Equal(6, catalogue.levels.Count);
+        Assert.Equal(2, catalogue.levelsSpecial.Count);
+        Assert.All(catalogue.levels, l => Assert.StartsWith("Levels/normal/", l.Address, StringComparison.Ordinal));
+        Assert.All(catalogue.levelsSpecial, l => Assert.StartsWith("Levels/special/", l.Address, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheLevelLoadsWithAPuzzleAndAPrompt(string address)
+    {
+        var level = Instantiate(address);
+
+        var puzzle = level.GetComponent<PuzzleObject>();
+        Assert.NotNull(puzzle);
+        Assert.False(string.IsNullOrWhiteSpace(puzzle.levelDescription), $"{address} has no prompt");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheSolutionTapsTappableItemsOfTheLevel(string address)
+    {
+        var level = Instantiate(address);
+        var (win, lose) = Solution(address);
+
+        Assert.NotEmpty(win);
+        Assert.NotEmpty(lose);
+        foreach (var tap in win.Concat(lose))
+        {
+            var target = level.Transform.Find(tap);
+            Assert.True(target is not null, $"{address}: the solution taps '{tap}', which is not in the prefab");
+            Assert.True(target.GameObject.GetComponent<Collider2D>() is not null, $"{address}: '{tap}' has no collider to tap");
+        }
+
+        Assert.NotEqual(win, lose);
+    }
+
+    private GameObject Instantiate(string address)
+    {
+        var prefab = _library.Load<Prefab>(address);
+        Assert.True(prefab is not null, $"{address} did not load");
+        return prefab.Instantiate();
+    }
+
+    private static (string[] Win, string[] Lose) Solution(string address)
+    {
+        var file = Path.Combine(_content, address + ".solution.json");
+        Assert.True(File.Exists(file), $"{address} has no solution file beside it");
+        using var document = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        return (Taps(document.RootElement, "win"), Taps(document.RootElement, "lose"));
+    }
+
+    private static string[] Taps(JsonElement root, string list) =>
+        [.. root.GetProperty(list).EnumerateArray().Select(move => move.GetProperty("tap").GetString() ?? string.Empty)];
+
+    private static LevelCatalogue Catalogue()
+    {
+        AppServices.RegisterContentTypes();
+        return new ContentLibrary(_content).Load<LevelCatalogue>(LevelCatalogue.AssetName)
+            ?? throw new InvalidOperationException("the level catalogue did not load");
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "LastStraw.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("the repository root (LastStraw.sln) was not found above the test binaries");
+    }
+
+    public void Dispose() => _engine.Dispose();
+}

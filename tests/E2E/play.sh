@@ -1,0 +1,134 @@
+#!/usr/bin/env bash
+# A new player in the real window under Xvfb, with a fresh data folder:
+#  1. the game scene sets up level 1; a click on the start button, a click on the right item (the banana peel)
+#     and the verdict is a win, with the win banner's mustard "YOU A KILLER" on screen;
+#  2. a click on "next" sets up level 2;
+#  3. after quitting, a fresh start of the app resumes at level 2.
+# The app's console log says which level is set up (the pick puzzle lists its items per step) and the verdict.
+# Ends with "E2E: N passed, M failed". Needs a Release build (or APP_DLL pointing at one).
+set -uo pipefail
+here="$(cd "$(dirname "$0")" && pwd)"
+root="$(cd "$here/../.." && pwd)"
+app="${APP_DLL:-$root/src/App/bin/Release/net10.0/LastStraw.App.dll}"
+check="python3 $here/screen_check.py"
+work="$(mktemp -d)"
+data="$work/data"
+passed=0
+failed=0
+xvfb_pid=""
+app_pid=""
+
+# The window is 1280x720 and the camera shows 10.8 world units in height: 66.67 pixels per unit, origin
+# in the middle. Level 1's banana peel stands at world (1.6, -0.2).
+pixels_per_unit=$(python3 -c 'print(720 / 10.8)')
+to_screen() { python3 -c "import sys; x, y = float(sys.argv[1]), float(sys.argv[2]); print(round(640 + x * $pixels_per_unit), round(360 - y * $pixels_per_unit))" "$1" "$2"; }
+read -r peel_x peel_y < <(to_screen 1.6 -0.2)
+# Interface buttons, in window pixels (the 1920x1080 reference layout scaled by 2/3).
+start_x=640 start_y=600
+next_x=640 next_y=600
+level1_items="Step 0 - BananaPeel √, RubberDuck"
+level2_items="Step 0 - Piano √, Cake, Bucket"
+
+cleanup() {
+  [ -n "$app_pid" ] && kill "$app_pid" 2>/dev/null
+  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+result() {
+  if [ "$2" -eq 0 ]; then
+    passed=$((passed + 1)); echo "E2E passed: $1"
+  else
+    failed=$((failed + 1)); echo "E2E FAILED: $1"
+  fi
+}
+
+if [ ! -f "$app" ]; then
+  echo "E2E: no app at $app (build the solution in Release first)"
+  echo "E2E: 0 passed, 1 failed"
+  exit 1
+fi
+
+display=""
+for n in $(seq 141 190); do
+  if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then display=":$n"; break; fi
+done
+Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+xvfb_pid=$!
+for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
+export DISPLAY="$display"
+export ALSA_CONFIG_PATH="$here/asound.conf"
+
+window_of() {
+  local id=""
+  for _ in $(seq 150); do
+    id="$(xdotool search --onlyvisible --pid "$1" --name LastStraw 2>/dev/null | tail -1)"
+    [ -n "$id" ] && { echo "$id"; return 0; }
+    sleep 0.1
+  done
+  return 1
+}
+
+# Waits up to $3 seconds for the exact text $2 in the log file $1.
+wait_for() {
+  local deadline=$((SECONDS + $3))
+  while [ "$SECONDS" -lt "$deadline" ]; do
+    grep -qF -- "$2" "$1" 2>/dev/null && return 0
+    sleep 0.2
+  done
+  echo "waited $3 s for \"$2\" in $(basename "$1")"
+  return 1
+}
+
+click() { xdotool mousemove --window "$window" "$1" "$2" click 1; }
+
+stop_app() { kill "$app_pid" 2>/dev/null; wait "$app_pid" 2>/dev/null; app_pid=""; }
+
+# 1. First start: level 1, start, the right item, the win.
+dotnet "$app" --data-dir "$data" >"$work/run1.log" 2>&1 &
+app_pid=$!
+ok=1
+window=""
+if window="$(window_of "$app_pid")" && wait_for "$work/run1.log" "$level1_items" 60; then
+  sleep 1
+  click "$start_x" "$start_y"
+  sleep 0.6
+  click "$peel_x" "$peel_y"
+  if wait_for "$work/run1.log" "==> Win Level" 10; then
+    sleep 0.5
+    xwd -silent -id "$window" >"$work/win.xwd"
+    # the verdict text in mustard with its ink outline, in the upper half of the window
+    $check "$work/win.xwd" region 160 40 960 320 f2b33d:800 2b1d14:300 && ok=0
+  fi
+else
+  echo "no window or no level 1"
+fi
+[ "$ok" -eq 0 ] || tail -40 "$work/run1.log"
+result "a new player wins level 1 with the banana peel and sees the win banner" "$ok"
+
+# 2. Next: level 2.
+ok=1
+if [ -n "$app_pid" ] && [ -n "$window" ]; then
+  sleep 2.5
+  click "$next_x" "$next_y"
+  wait_for "$work/run1.log" "$level2_items" 15 && ok=0
+fi
+[ "$ok" -eq 0 ] || tail -20 "$work/run1.log"
+result "next sets up level 2" "$ok"
+sleep 1
+stop_app
+
+# 3. A fresh start resumes at level 2.
+dotnet "$app" --data-dir "$data" >"$work/run2.log" 2>&1 &
+app_pid=$!
+ok=1
+if window_of "$app_pid" >/dev/null && wait_for "$work/run2.log" "$level2_items" 60; then
+  grep -qF -- "$level1_items" "$work/run2.log" && echo "level 1 was set up again" || ok=0
+fi
+[ "$ok" -eq 0 ] || tail -20 "$work/run2.log"
+stop_app
+result "starting again resumes at level 2" "$ok"
+
+echo "E2E: $passed passed, $failed failed"
+[ "$failed" -eq 0 ]
