@@ -1,5 +1,6 @@
 using System.Text.Json;
 using LastStraw.Game.Flow;
+using LastStraw.Game.Puzzles;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
@@ -68,6 +69,53 @@ public sealed class LevelContentTests : IDisposable
 
         Assert.NotEqual(win, lose);
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheWinTapsTheRightItemOfEveryStepInOrderAndTheLoseEndsOnAWrongOne(string address)
+    {
+        var level = Instantiate(address);
+        var (win, lose) = Solution(address);
+        var steps = level.GetComponentsInChildren<PickStep>(includeInactive: true).Select(s => s.step).Distinct().Count();
+
+        Assert.Equal(steps, win.Length);
+        for (var i = 0; i < win.Length; i++)
+        {
+            var item = Item(level, win[i]);
+            Assert.True(item.isCorrectAnswer && item.step == i, $"{address}: win move {i + 1} '{win[i]}' is not the right item of step {i}");
+        }
+
+        var last = Item(level, lose[^1]);
+        Assert.False(last.isCorrectAnswer, $"{address}: the losing move ends on the right item '{lose[^1]}'");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryItemPlaysAnimationsItsRigHas(string address)
+    {
+        var level = Instantiate(address);
+        var items = level.GetComponentsInChildren<PickItemLogicStep>(includeInactive: true);
+        foreach (var step in items.GroupBy(i => i.step))
+        {
+            Assert.InRange(step.Count(), 2, 4);
+            Assert.Single(step, i => i.isCorrectAnswer);
+        }
+
+        foreach (var item in items)
+        {
+            Assert.NotEmpty(item.results);
+            foreach (var result in item.results)
+            {
+                var data = result.rigAnimation?.Data;
+                Assert.True(data is not null, $"{address}: '{item.Name}' plays on no rig");
+                Assert.NotEmpty(result.animationResults);
+                Assert.All(result.animationResults, name => Assert.True(data.FindAnimation(name) is not null, $"{address}: '{item.Name}' plays '{name}', which {data.Name} lacks"));
+            }
+        }
+    }
+
+    private static PickItemLogicStep Item(GameObject level, string path) =>
+        level.Transform.Find(path)?.GameObject.GetComponent<PickItemLogicStep>() ?? throw new InvalidOperationException($"'{path}' is no pick item");
 
     private GameObject Instantiate(string address)
     {
