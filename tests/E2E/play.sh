@@ -19,13 +19,15 @@ xvfb_pid=""
 app_pid=""
 
 # The window is 1280x720 and the camera shows 10.8 world units in height: 66.67 pixels per unit, origin
-# in the middle. Level 1's banana peel stands at world (1.6, -0.2).
+# in the middle. Level 1's banana peel stands at world (4.4, 0.2).
 pixels_per_unit=$(python3 -c 'print(720 / 10.8)')
 to_screen() { python3 -c "import sys; x, y = float(sys.argv[1]), float(sys.argv[2]); print(round(640 + x * $pixels_per_unit), round(360 - y * $pixels_per_unit))" "$1" "$2"; }
-read -r peel_x peel_y < <(to_screen 1.6 -0.2)
-# Interface buttons, in window pixels (the 1920x1080 reference layout scaled by 2/3).
-start_x=640 start_y=600
-next_x=640 next_y=600
+read -r peel_x peel_y < <(to_screen 4.4 0.2)
+# Interface buttons, in window pixels: "TAP TO PLAY" in the middle, "NEXT" below the verdict character.
+start_x=640 start_y=395
+next_x=640 next_y=527
+# The close button of a full-screen house ad, which may come between the verdict and the next level.
+ad_close_x=1054 ad_close_y=58
 level1_items="Step 0 - BananaPeel √, RubberDuck"
 level2_items="Step 0 - Piano √, Cake, Bucket"
 
@@ -92,14 +94,16 @@ ok=1
 window=""
 if window="$(window_of "$app_pid")" && wait_for "$work/run1.log" "$level1_items" 60; then
   sleep 1
+  xwd -silent -id "$window" >"$work/start.xwd"
   click "$start_x" "$start_y"
   sleep 0.6
   click "$peel_x" "$peel_y"
   if wait_for "$work/run1.log" "==> Win Level" 10; then
     sleep 0.5
     xwd -silent -id "$window" >"$work/win.xwd"
-    # the verdict text in mustard with its ink outline, in the upper half of the window
-    $check "$work/win.xwd" region 160 40 960 320 f2b33d:800 2b1d14:300 && ok=0
+    # "YOU A KILLER" in mustard across the top, where the description strip was before
+    $check "$work/start.xwd" lacks 400 100 480 110 f2b33d:100 \
+      && $check "$work/win.xwd" region 400 100 480 110 f2b33d:2000 && ok=0
   fi
 else
   echo "no window or no level 1"
@@ -112,7 +116,10 @@ ok=1
 if [ -n "$app_pid" ] && [ -n "$window" ]; then
   sleep 2.5
   click "$next_x" "$next_y"
-  wait_for "$work/run1.log" "$level2_items" 15 && ok=0
+  for _ in $(seq 10); do
+    wait_for "$work/run1.log" "$level2_items" 2 >/dev/null && { ok=0; break; }
+    click "$ad_close_x" "$ad_close_y"
+  done
 fi
 [ "$ok" -eq 0 ] || tail -20 "$work/run1.log"
 result "next sets up level 2" "$ok"
