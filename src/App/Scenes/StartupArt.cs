@@ -30,13 +30,13 @@ internal static class StartupArt
         backdrop.RectTransform.Stretch();
         backdrop.Color = backdrop.Sprite is null ? Cream : Color.White;
 
-        var heading = Label(canvas.Transform, "Title", title, 168f, Plum, new Vector2(0.5f, 1f), new Vector2(1400f, 220f), new Vector2(0f, -230f));
+        var heading = Label(canvas.Transform, "Title", title, 168f, Plum, new Vector2(0.5f, 1f), new Vector2(1400f, 220f), new Vector2(0f, -120f));
         heading.OutlineColor = Ink;
         heading.OutlineWidth = 8f;
-        var tagline = Label(canvas.Transform, "Tagline", "a dark-comic puzzle", 44f, Ink, new Vector2(0.5f, 1f), new Vector2(1000f, 70f), new Vector2(0f, -370f));
+        var tagline = Label(canvas.Transform, "Tagline", "a dark-comic puzzle", 44f, Ink, new Vector2(0.5f, 1f), new Vector2(1000f, 70f), new Vector2(0f, -310f));
         tagline.OutlineWidth = 0f;
 
-        Picture(canvas.Transform, "Haystack", "UI/loading_straws", _centre, new Vector2(480f, 345f), new Vector2(0f, -40f));
+        Picture(canvas.Transform, "Haystack", "UI/loading_straws", _centre, new Vector2(480f, 345f), new Vector2(0f, -10f));
         return canvas;
     }
 

@@ -78,6 +78,11 @@ public sealed class LoadingController : Component
 
             if (_callLoadNextScene && IsAppOpenHandled)
             {
+                if (!operation.AllowSceneActivation)
+                {
+                    Log.Info("Loading done; the game scene takes over");
+                }
+
                 operation.AllowSceneActivation = true;
             }
             else
