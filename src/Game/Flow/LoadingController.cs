@@ -39,6 +39,9 @@ public sealed class LoadingController : Component
     /// <summary>The progress bar; may be empty.</summary>
     public Image? ImageFill { get; set; }
 
+    /// <summary>How full the bar is for a load's progress: a held-back load counts as complete.</summary>
+    public static float FillOf(float progress) => Math.Clamp(progress / HeldBackProgress, 0f, 1f);
+
     /// <summary>The text for a bar filled to <paramref name="fill"/> (0 … 1): a whole percentage.</summary>
     public static string PercentText(float fill) =>
         string.Format(CultureInfo.InvariantCulture, "{0:n0}%", fill * 100f);
@@ -57,7 +60,7 @@ public sealed class LoadingController : Component
                 yield break;
             }
 
-            var fill = Math.Clamp(operation.Progress / HeldBackProgress, 0f, 1f);
+            var fill = FillOf(operation.Progress);
             ImageFill?.DoFillAmount(fill, StepSeconds);
             if (LoadingText is not null)
             {
