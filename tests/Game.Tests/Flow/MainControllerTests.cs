@@ -2,6 +2,8 @@ using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
 using LastStraw.Kit.Ads;
 using LastStraw.Kit.Mod;
+using LastStraw.Game.Tests.Support;
+using LastStraw.Platform.Assets;
 using LastStraw.Platform.Device;
 
 namespace LastStraw.Game.Tests.Flow;
@@ -128,6 +130,23 @@ public sealed class MainControllerTests : IDisposable
 
         var campaigns = _bed.AnalyticsEvents.Where(static e => e.StartsWith("campaign_ad_", StringComparison.Ordinal));
         Assert.Equal(["campaign_ad_total_view_1", "campaign_ad_inter_view_1"], campaigns);
+    }
+
+    [Fact]
+    public void TheBannerIsAskedForAtTheBottomHalfASecondLater()
+    {
+        _bed.Engine.SetService(new ContentLibrary(Repository.AppContent));
+        _bed.Run(QZMOD.ReadinessSeconds + 0.1f);
+        var ads = Advertisements.Instance;
+        var asked = 0;
+        ads.OnBannerCallLoad += _ => asked++;
+
+        _main.DelayShowBannerAds();
+        _bed.Run(MainController.BannerDelaySeconds - 0.1f);
+        Assert.Equal((0, BannerPosition.TOP), (asked, ads.bannerPosition));
+
+        _bed.Run(0.2f);
+        Assert.Equal((1, BannerPosition.BOTTOM, BannerType.Adaptive), (asked, ads.bannerPosition, ads.bannerType));
     }
 
     [Theory]
