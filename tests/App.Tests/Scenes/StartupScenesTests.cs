@@ -16,7 +16,9 @@ public sealed class StartupScenesTests : IDisposable
     {
         AppServices.RegisterContentTypes();
         _engine.SetService<IKeyValueStore>(new MemoryKeyValueStore());
-        _engine.SetService(new ContentLibrary(ContentRoot()));
+        var content = new ContentLibrary(ContentRoot());
+        _engine.SetService(content);
+        _ = new AssetLoader(_engine, content);
         StartupScenes.Register(_engine, debugConsole: null);
         _engine.Scenes.LoadScene(BeginSceneBuilder.Name);
     }
