@@ -23,7 +23,7 @@ app_pid=""
 pixels_per_unit=$(python3 -c 'print(720 / 10.8)')
 to_screen() { python3 -c "import sys; x, y = float(sys.argv[1]), float(sys.argv[2]); print(round(640 + x * $pixels_per_unit), round(360 - y * $pixels_per_unit))" "$1" "$2"; }
 read -r peel_x peel_y < <(to_screen 4.4 0.2)
-# Interface buttons, in window pixels: "TAP TO PLAY" in the middle, "NEXT" below the verdict character.
+# Interface buttons, in window pixels, as the in-level interface lays them out.
 start_x=640 start_y=395
 next_x=640 next_y=527
 # The close button of a full-screen house ad, which may come between the verdict and the next level.
@@ -31,8 +31,10 @@ ad_close_x=1054 ad_close_y=58
 level1_items="Step 0 - BananaPeel √, RubberDuck"
 level2_items="Step 0 - Piano √, Cake, Bucket"
 
+server_pid=""
 cleanup() {
   [ -n "$app_pid" ] && kill "$app_pid" 2>/dev/null
+  [ -n "$server_pid" ] && kill "$server_pid" 2>/dev/null
   [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null
   rm -rf "$work"
 }
@@ -51,6 +53,27 @@ if [ ! -f "$app" ]; then
   echo "E2E: 0 passed, 1 failed"
   exit 1
 fi
+
+# The next level needs the internet check to pass, and the test machine may be offline: the app runs from a
+# folder of links to the build whose common settings point the check at a server on 127.0.0.1 that answers 204.
+port="$(python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')"
+python3 -c '
+import http.server, sys
+class Ok(http.server.BaseHTTPRequestHandler):
+    def do_GET(self):
+        self.send_response(204); self.end_headers()
+    def log_message(self, *args):
+        pass
+http.server.HTTPServer(("127.0.0.1", int(sys.argv[1])), Ok).serve_forever()' "$port" &
+server_pid=$!
+build="$(dirname "$app")"
+mkdir -p "$work/app/content/Resources"
+for f in "$build"/*; do [ "$(basename "$f")" = content ] || ln -s "$f" "$work/app/"; done
+for f in "$build"/content/*; do [ "$(basename "$f")" = Resources ] || ln -s "$f" "$work/app/content/"; done
+for f in "$build"/content/Resources/*; do [ "$(basename "$f")" = CommonSettingsData.asset ] || ln -s "$f" "$work/app/content/Resources/"; done
+sed "s#https://connectivitycheck.gstatic.com/generate_204#http://127.0.0.1:$port/generate_204#" \
+  "$build/content/Resources/CommonSettingsData.asset" >"$work/app/content/Resources/CommonSettingsData.asset"
+app="$work/app/$(basename "$app")"
 
 display=""
 for n in $(seq 141 190); do
@@ -101,9 +124,9 @@ if window="$(window_of "$app_pid")" && wait_for "$work/run1.log" "$level1_items"
   if wait_for "$work/run1.log" "==> Win Level" 10; then
     sleep 0.5
     xwd -silent -id "$window" >"$work/win.xwd"
-    # "YOU A KILLER" in mustard across the top, where the description strip was before
-    $check "$work/start.xwd" lacks 400 100 480 110 f2b33d:100 \
-      && $check "$work/win.xwd" region 400 100 480 110 f2b33d:2000 && ok=0
+    # "YOU A KILLER" in mustard just below the description strip
+    $check "$work/start.xwd" lacks 420 205 440 50 f2b33d:100 \
+      && $check "$work/win.xwd" region 420 205 440 50 f2b33d:1500 && ok=0
   fi
 else
   echo "no window or no level 1"
@@ -121,7 +144,7 @@ if [ -n "$app_pid" ] && [ -n "$window" ]; then
     click "$ad_close_x" "$ad_close_y"
   done
 fi
-[ "$ok" -eq 0 ] || tail -20 "$work/run1.log"
+[ "$ok" -eq 0 ] || grep -E "Connection|Create Normal|nternet|rror" "$work/run1.log" | tail -20
 result "next sets up level 2" "$ok"
 sleep 1
 stop_app
