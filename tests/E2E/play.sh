@@ -67,10 +67,9 @@ class Ok(http.server.BaseHTTPRequestHandler):
 http.server.HTTPServer(("127.0.0.1", int(sys.argv[1])), Ok).serve_forever()' "$port" &
 server_pid=$!
 build="$(dirname "$app")"
-mkdir -p "$work/app/content/Resources"
-for f in "$build"/*; do [ "$(basename "$f")" = content ] || ln -s "$f" "$work/app/"; done
-for f in "$build"/content/*; do [ "$(basename "$f")" = Resources ] || ln -s "$f" "$work/app/content/"; done
-for f in "$build"/content/Resources/*; do [ "$(basename "$f")" = CommonSettingsData.asset ] || ln -s "$f" "$work/app/content/Resources/"; done
+# Hard links cost nothing on the same file system; the host resolves symbolic links, so they would not do.
+cp -al "$build" "$work/app" 2>/dev/null || cp -a "$build" "$work/app"
+rm "$work/app/content/Resources/CommonSettingsData.asset"
 sed "s#https://connectivitycheck.gstatic.com/generate_204#http://127.0.0.1:$port/generate_204#" \
   "$build/content/Resources/CommonSettingsData.asset" >"$work/app/content/Resources/CommonSettingsData.asset"
 app="$work/app/$(basename "$app")"
@@ -134,17 +133,17 @@ fi
 [ "$ok" -eq 0 ] || tail -40 "$work/run1.log"
 result "a new player wins level 1 with the banana peel and sees the win banner" "$ok"
 
-# 2. Next: level 2.
+# 2. Next: level 2, once the internet check has passed (without it "next" shows the no-internet popup).
 ok=1
-if [ -n "$app_pid" ] && [ -n "$window" ]; then
-  sleep 2.5
+if [ -n "$app_pid" ] && [ -n "$window" ] && wait_for "$work/run1.log" "Handle Connection Result Working" 60; then
+  sleep 0.5
   click "$next_x" "$next_y"
   for _ in $(seq 10); do
     wait_for "$work/run1.log" "$level2_items" 2 >/dev/null && { ok=0; break; }
     click "$ad_close_x" "$ad_close_y"
   done
 fi
-[ "$ok" -eq 0 ] || grep -E "Connection|Create Normal|nternet|rror" "$work/run1.log" | tail -20
+[ "$ok" -eq 0 ] || grep -E "Connection|Create Normal|nternet|rror|_call_show" "$work/run1.log" | cut -c1-120 | tail -20
 result "next sets up level 2" "$ok"
 sleep 1
 stop_app
