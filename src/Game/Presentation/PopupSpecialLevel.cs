@@ -2,6 +2,7 @@ using LastStraw.Game.Flow;
 using LastStraw.Kit.Ads;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rendering;
 using LastStraw.Platform.UI;
 
 namespace LastStraw.Game.Presentation;
@@ -17,6 +18,9 @@ public sealed class PopupSpecialLevel : BasePopup
     public Transform? content;
     public Button? btnPlay;
 
+    /// <summary>Films the preview stage into the popup's picture; on only while the popup shows.</summary>
+    public Camera? previewCamera;
+
     private AssetHandle<GameObject>? _operation;
 
     /// <summary>The preview instance, once it arrived.</summary>
@@ -30,11 +34,20 @@ public sealed class PopupSpecialLevel : BasePopup
         }
 
         base.Show();
+        if (previewCamera is not null)
+        {
+            previewCamera.Enabled = true;
+        }
     }
 
     public override void Hide()
     {
         base.Hide();
+        if (previewCamera is not null)
+        {
+            previewCamera.Enabled = false;
+        }
+
         if (_operation is { } handle && handle.IsValid())
         {
             handle.Release();
