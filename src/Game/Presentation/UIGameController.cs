@@ -180,6 +180,7 @@ public sealed class UIGameController : Component
 
         if (DataManager.Instance.UserData.CurrentLevel >= FirstLevelWithInterstitial)
         {
+            Log.Info($"Interstitial \"{WinPlacement}\" before the next level");
             Advertisements.Instance.ShowInterstitial(WinPlacement, () => LoadLevel(true));
         }
         else
@@ -206,6 +207,7 @@ public sealed class UIGameController : Component
 
         if (DataManager.Instance.UserData.CurrentLevel >= FirstLevelWithInterstitial)
         {
+            Log.Info($"Interstitial \"{LosePlacement}\" before the replay");
             Advertisements.Instance.ShowInterstitial(LosePlacement, Replay);
         }
         else
