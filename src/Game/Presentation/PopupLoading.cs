@@ -34,6 +34,12 @@ public sealed class PopupLoading : BasePopup
     {
         _tween.Kill();
         _fade.Kill();
+        if (Group.Alpha <= 0f)
+        {
+            base.Hide();
+            return;
+        }
+
         _fade = Group.DoFade(0f, FadeSeconds).SetRealTime().OnComplete(base.Hide);
     }
 

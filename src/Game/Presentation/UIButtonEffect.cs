@@ -23,6 +23,7 @@ public sealed class UIButtonEffect : Component, IPointerDownHandler, IPointerUpH
         }
 
         AudioController.Instance?.PlayOneShot(DATA_RESOURCES.AUDIO.CLICK, 1f);
+        Transform.DoKill();
         Transform.DoScale(_originScale * PressedScale, Seconds).SetRealTime();
     }
 
@@ -30,6 +31,7 @@ public sealed class UIButtonEffect : Component, IPointerDownHandler, IPointerUpH
     {
         if (!IsDisabled)
         {
+            Transform.DoKill();
             Transform.DoScale(_originScale, Seconds).SetRealTime();
         }
     }
