@@ -86,6 +86,9 @@ public sealed class TutorialHand : Component
         Transform.Position = path[0];
         var group = canvasGroup ?? GameObject.AddComponent<CanvasGroup>();
         canvasGroup = group;
+
+        // From nothing, so every loop really fades in rather than starting at the last alpha.
+        group.Alpha = 0f;
         _sq = Tweens.Sequence()
             .Append(group.DoFade(1f, FadeInSeconds).SetEase(Ease.Linear))
             .Append(Transform.DoPath(path, TravelSeconds, PathType.CatmullRom, 10).SetEase(Ease.Linear))
