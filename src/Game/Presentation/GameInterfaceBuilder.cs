@@ -36,6 +36,8 @@ public static class GameInterfaceBuilder
         canvas.SortingOrder = InterfaceOrder;
         var ui = root.AddComponent<UIGameController>();
         ui.isTestMode = testMode;
+        ui.TileWinColor = Mustard;
+        ui.TileLoseColor = Tomato;
         var t = canvas.Transform;
 
         ui.PanelPopup = Shade(t, "PanelPopup", Ink with { A = 0.45f }).GameObject;
@@ -47,21 +49,23 @@ public static class GameInterfaceBuilder
         var title = Outlined(Label(strip.Transform, "LevelTitle", "LEVEL 1", 72f, Cream, Centre, new Vector2(900f, 120f), new Vector2(60f, 4f)));
         title.Wrap = false;
         ui.LevelTitle = title.GameObject;
-        Label(strip.Transform, "Skull", "!", 72f, Ink, new Vector2(0f, 0.5f), new Vector2(120f, 120f), new Vector2(80f, 4f));
+        Image(strip.Transform, "Skull", "icon_skull", new Vector2(0f, 0.5f), new Vector2(112f, 112f), new Vector2(18f, 2f)).RaycastTarget = false;
 
-        var description = Image(t, "DescriptionStrip", null, Top, new Vector2(1080f, 96f), new Vector2(0f, -176f));
-        description.Color = Cream;
+        var description = Image(t, "DescriptionStrip", "strip_cream", Top, new Vector2(1080f, 110f), new Vector2(0f, -160f));
+        description.PreserveAspect = false;
+        description.Type = ImageType.Sliced;
+        description.Border = RectOffset.All(40);
         description.RaycastTarget = false;
         description.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        var hint = Label(description.Transform, "HintLevel", string.Empty, 44f, Ink, Centre, new Vector2(1040f, 90f));
+        var hint = Label(description.Transform, "HintLevel", string.Empty, 44f, Ink, Centre, new Vector2(1020f, 90f), new Vector2(0f, 5f));
         ui.HintLevel = hint.GameObject;
 
-        var verdict = Outlined(Label(t, "tileEndGame", UIGameController.TileWin, 110f, Mustard, Centre, new Vector2(1500f, 160f), new Vector2(0f, 250f)), 8f);
+        var verdict = Outlined(Label(t, "tileEndGame", UIGameController.TileWin, 110f, Mustard, Centre, new Vector2(1500f, 160f), new Vector2(0f, 170f)), 8f);
         verdict.Wrap = false;
         verdict.GameObject.SetActive(false);
         ui.tileEndGame = verdict.GameObject;
 
-        var character = Element(t, "animCharacter", Centre, new Vector2(420f, 460f), new Vector2(0f, -190f));
+        var character = Element(t, "animCharacter", Centre, new Vector2(360f, 360f), new Vector2(0f, -270f));
         character.Pivot = new Vector2(0.5f, 0f);
         var rig = character.GameObject.AddComponent<RigGraphic>();
         rig.FitToRect = true;
@@ -78,7 +82,7 @@ public static class GameInterfaceBuilder
 
         ui.BtnSetting = RoundButton(t, "BtnSetting", "button_settings", TopRight, new Vector2(-100f, -98f)).GameObject;
         var hintButton = RoundButton(t, "BtnHintSmall", "button_hint", TopRight, new Vector2(-100f, -260f), 120f);
-        Image(hintButton.Transform, "Video", "button_video", new Vector2(0f, 0f), new Vector2(64f, 64f), new Vector2(8f, 8f)).RaycastTarget = false;
+        Image(hintButton.Transform, "Video", "button_video", new Vector2(1f, 0f), new Vector2(60f, 60f), new Vector2(14f, -10f)).RaycastTarget = false;
         hintButton.GameObject.SetActive(false);
         ui.BtnHintSmall = hintButton.GameObject;
 

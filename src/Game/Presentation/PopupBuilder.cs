@@ -50,7 +50,7 @@ public static class PopupBuilder
         body.PreserveAspect = false;
         var popup = popupObject.AddComponent<T>();
         popup.MainObj = body.GameObject;
-        var header = Outlined(Label(body.Transform, "Title", title, 64f, Cream, Top, new Vector2(820f, 120f), new Vector2(0f, -72f)));
+        var header = Outlined(Label(body.Transform, "Title", title, 64f, Cream, Top, new Vector2(760f, 110f), new Vector2(0f, -16f)));
         header.Wrap = false;
         if (closable)
         {
@@ -69,11 +69,11 @@ public static class PopupBuilder
     private static PopupSetting Setting(Transform parent)
     {
         var (popup, body) = Window<PopupSetting>(parent, "PopupSetting", "SETTINGS");
-        Row(body, "Music", ToggleSetting.SettingEnum.MUSIC, 150f);
-        Row(body, "Sound", ToggleSetting.SettingEnum.SOUND, 40f);
-        Row(body, "Vibration", ToggleSetting.SettingEnum.VIBRATION, -70f);
-        popup.btnContinue = BigButton(body, "BtnContinue", "button_confirm", "CONTINUE", Bottom, new Vector2(420f, 140f), new Vector2(90f, 70f));
-        popup.btnDebug = BigButton(body, "BtnDebug", "button_plain", "DEBUG", Bottom, new Vector2(260f, 120f), new Vector2(-290f, 80f));
+        Row(body, "Music", ToggleSetting.SettingEnum.MUSIC, 110f);
+        Row(body, "Sound", ToggleSetting.SettingEnum.SOUND, 5f);
+        Row(body, "Vibration", ToggleSetting.SettingEnum.VIBRATION, -100f);
+        popup.btnContinue = BigButton(body, "BtnContinue", "button_confirm", "CONTINUE", Bottom, new Vector2(420f, 130f), new Vector2(90f, 58f));
+        popup.btnDebug = BigButton(body, "BtnDebug", "button_plain", "DEBUG", Bottom, new Vector2(260f, 110f), new Vector2(-290f, 66f));
         return popup;
     }
 
@@ -125,7 +125,7 @@ public static class PopupBuilder
     private static PopupRate Rate(Transform parent)
     {
         var (popup, body) = Window<PopupRate>(parent, "PopupRate", "ENJOYING IT?");
-        Body(body, "How much do you hate us?", 150f).FontSize = 44f;
+        Body(body, "How much do you hate us?", 120f).FontSize = 44f;
         var row = Element(body, "Box5Star", Centre, new Vector2(720f, 140f), new Vector2(0f, 0f));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 10f;
@@ -149,11 +149,11 @@ public static class PopupBuilder
     private static PopupSpecialLevel SpecialLevel(Transform parent, Transform root)
     {
         var (popup, body) = Window<PopupSpecialLevel>(parent, "PopupSpecialLevel", "SPECIAL LEVEL");
-        var frame = Image(body, "PreviewFrame", null, Centre, new Vector2(652f, 372f), new Vector2(0f, 20f));
+        var frame = Image(body, "PreviewFrame", null, Centre, new Vector2(572f, 327f), new Vector2(0f, 6f));
         frame.Color = Ink;
-        var picture = Element(frame.Transform, "Preview", Centre, new Vector2(640f, 360f)).GameObject.AddComponent<RawImage>();
+        var picture = Element(frame.Transform, "Preview", Centre, new Vector2(560f, 315f)).GameObject.AddComponent<RawImage>();
         picture.RaycastTarget = false;
-        var play = BigButton(body, "BtnPlay", "button_primary", "PLAY", Bottom, new Vector2(420f, 140f), new Vector2(30f, 60f));
+        var play = BigButton(body, "BtnPlay", "button_primary", "PLAY", Bottom, new Vector2(420f, 130f), new Vector2(30f, 46f));
         Image(play.Transform, "Video", "button_video", new Vector2(0f, 0.5f), new Vector2(90f, 90f), new Vector2(10f, 6f)).RaycastTarget = false;
         popup.btnPlay = play;
 
@@ -206,9 +206,9 @@ public static class PopupBuilder
     private static PopupLoading Loading(Transform parent)
     {
         var popupObject = Stretched(parent, "PopupLoading").GameObject;
-        popupObject.AddComponent<Image>().Color = Ink with { A = 0.6f };
+        popupObject.AddComponent<Image>().Color = Ink with { A = 0.85f };
         var popup = popupObject.AddComponent<PopupLoading>();
-        var spinner = Image(popupObject.Transform, "Spinner", "button_video", Centre, new Vector2(150f, 150f), new Vector2(0f, 60f));
+        var spinner = Image(popupObject.Transform, "Spinner", "spinner", Centre, new Vector2(150f, 150f), new Vector2(0f, 60f));
         spinner.RaycastTarget = false;
         spinner.GameObject.AddComponent<Spinner>();
         Outlined(Label(popupObject.Transform, "Label", "LOADING...", 64f, Cream, Centre, new Vector2(800f, 100f), new Vector2(0f, -80f)));

@@ -55,6 +55,10 @@ public sealed class UIGameController : Component
     public GameObject? tileEndGame;
     public Image? FadeInOut;
 
+    /// <summary>Colours of the verdict text for a win and for a loss.</summary>
+    public Color TileWinColor = Color.White;
+    public Color TileLoseColor = Color.White;
+
     /// <summary>Kind of the newest created puzzle.</summary>
     public PuzzleMode currentMode;
 
@@ -239,6 +243,7 @@ public sealed class UIGameController : Component
     {
         EnableGameObject(BtnNext);
         SetTextEndGame(TileWin);
+        SetTextColor(tileEndGame, TileWinColor);
         SetActive(PanelPopup, true);
         SetAnimCharacter(AnimWin);
     }
@@ -247,6 +252,7 @@ public sealed class UIGameController : Component
     {
         EnableGameObject(BtnReplay);
         SetTextEndGame(TileLose);
+        SetTextColor(tileEndGame, TileLoseColor);
         SetActive(PanelPopup, true);
         SetAnimCharacter(AnimLose);
     }
@@ -407,6 +413,14 @@ public sealed class UIGameController : Component
         if (go?.GetComponentInChildren<Text>(includeInactive: true) is { } text)
         {
             text.Value = value;
+        }
+    }
+
+    private static void SetTextColor(GameObject? go, Color color)
+    {
+        if (go?.GetComponentInChildren<Text>(includeInactive: true) is { } text)
+        {
+            text.Color = color;
         }
     }
 
