@@ -10,7 +10,7 @@ namespace LastStraw.ScreenStates;
 /// <summary>
 /// Opens the game's interface and popups in one named state over a stand-in level and saves a screenshot, so
 /// the screens can be looked at before real levels exist:
-/// ScreenStates --content DIR --state NAME --out FILE.png [--frames N]
+/// ScreenStates --content DIR --state NAME --out FILE.png [--frames N] [--width W]  (the height is 9/16 of the width)
 /// States: start, playing, hint, win, lose, night, comingsoon, settings, rate, special, nointernet, alert,
 /// confirm, debug, loading.
 /// </summary>
@@ -25,12 +25,14 @@ internal static class Program
         if (options is null || !options.TryGetValue("content", out var content) || !options.TryGetValue("state", out var state)
             || !options.TryGetValue("out", out var output) || Array.IndexOf(States, state) < 0)
         {
-            Console.Error.WriteLine("usage: ScreenStates --content DIR --state " + string.Join("|", States) + " --out FILE.png [--frames N]");
+            Console.Error.WriteLine("usage: ScreenStates --content DIR --state " + string.Join("|", States) + " --out FILE.png [--frames N] [--width W]");
             return 2;
         }
 
         var frames = options.TryGetValue("frames", out var text) && int.TryParse(text, out var n) ? n : 60;
+        var width = options.TryGetValue("width", out var w) && int.TryParse(w, out var pixels) ? pixels : DesktopOptions.DefaultWidth;
         var data = Directory.CreateTempSubdirectory("laststraw-screens-").FullName;
+        new WindowSettings { Width = width, Height = width * 9 / 16 }.Save(data);
         try
         {
             ContentTypes.Register(typeof(Engine).Assembly);
