@@ -12,12 +12,12 @@ namespace LastStraw.ScreenStates;
 /// the screens can be looked at before real levels exist:
 /// ScreenStates --content DIR --state NAME --out FILE.png [--frames N] [--width W]  (the height is 9/16 of the width)
 /// States: start, playing, hint, win, lose, night, comingsoon, settings, rate, special, nointernet, alert,
-/// confirm, debug, loading.
+/// confirm, debug, loading, kitloading, toast.
 /// </summary>
 internal static class Program
 {
     public static readonly string[] States =
-        ["start", "playing", "hint", "win", "lose", "night", "comingsoon", "settings", "rate", "special", "nointernet", "alert", "confirm", "debug", "loading"];
+        ["start", "playing", "hint", "win", "lose", "night", "comingsoon", "settings", "rate", "special", "nointernet", "alert", "confirm", "debug", "loading", "kitloading", "toast"];
 
     private static int Main(string[] args)
     {

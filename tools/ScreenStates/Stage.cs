@@ -1,5 +1,6 @@
 using System.Numerics;
 using LastStraw.Game.Presentation;
+using LastStraw.Kit.Common;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
@@ -99,6 +100,12 @@ internal static class Stage
                 popups.PopupDebug!.Show();
                 popups.PopupDebug.InputLevel!.Text = "-";
                 popups.PopupDebug.Goto();
+                break;
+            case "kitloading":
+                QZCanvas.Create(new GameObject("QZCommon").Transform).PopupLoading.ShowLoading(isHasIconAd: true);
+                break;
+            case "toast":
+                QZCanvas.Create(new GameObject("QZCommon").Transform).goToastNoVideo.StartShow("Video is not ready yet");
                 break;
             default:
                 popups.PopupLoading!.Show();
