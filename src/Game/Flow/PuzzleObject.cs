@@ -1,9 +1,11 @@
 using System.Collections;
+using LastStraw.Game.Presentation.Rig;
 using LastStraw.Game.Puzzles;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Routines;
+using LastStraw.Platform.Tweening;
 
 namespace LastStraw.Game.Flow;
 
@@ -19,14 +21,20 @@ public abstract class PuzzleObject : Component
     public bool isEnNight;
     public bool isEnResultBright;
     public Character Character;
+    public RigSprite[] spineSprites = [];
     public GroupPuzzleMain? GroupPuzzle;
     public GroupPuzzleResult? GroupResult;
     public ActiveWhenSuccess[] activeList = [];
     public CleanWhenSuccess[] cleanList = [];
+    public TweenWhenSuccess[] movingList = [];
+    public ChangeOrderWhenSuccess[] changeOrderList = [];
     public bool isShowHint;
 
     /// <summary>The kind has reported its success; guards against a second report.</summary>
     public bool isCompleted;
+
+    /// <summary>An empty sequence made on the first frame, for the kinds' own use.</summary>
+    public Sequence doSequence;
 
     public DateTime lastFailTime;
     public PuzzleState state;
@@ -57,6 +65,10 @@ public abstract class PuzzleObject : Component
         GameObject.SetActive(true);
         GroupPuzzle?.Active();
         GroupResult?.DeActive();
+        foreach (var sprite in spineSprites)
+        {
+            sprite.AnimationStart();
+        }
     }
 
     public virtual void ShowHint() => isShowHint = true;
@@ -76,6 +88,11 @@ public abstract class PuzzleObject : Component
         GroupPuzzle?.DeActive();
         GroupResult?.Active();
         isShowHint = false;
+        foreach (var sprite in spineSprites)
+        {
+            sprite.AnimationResult();
+        }
+
         foreach (var reaction in activeList)
         {
             if (reaction.delay > 0f)
@@ -92,6 +109,16 @@ public abstract class PuzzleObject : Component
         {
             reaction.Clean();
         }
+
+        foreach (var reaction in movingList)
+        {
+            reaction.Invoke();
+        }
+
+        foreach (var reaction in changeOrderList)
+        {
+            reaction.Invoke();
+        }
     }
 
     /// <summary>Collects the groups, reactions and camera below the puzzle; a kind's override runs this first.</summary>
@@ -99,10 +126,15 @@ public abstract class PuzzleObject : Component
     {
         GroupPuzzle = GetComponentInChildren<GroupPuzzleMain>(includeInactive: true);
         GroupResult = GetComponentInChildren<GroupPuzzleResult>(includeInactive: true);
+        spineSprites = GetComponentsInChildren<RigSprite>(includeInactive: true);
         activeList = GetComponentsInChildren<ActiveWhenSuccess>(includeInactive: true);
         cleanList = GetComponentsInChildren<CleanWhenSuccess>();
+        movingList = GetComponentsInChildren<TweenWhenSuccess>();
+        changeOrderList = GetComponentsInChildren<ChangeOrderWhenSuccess>();
         _cameraLevel = GetComponentInChildren<Camera>();
     }
+
+    protected override void Start() => doSequence = Tweens.Sequence();
 
     protected void RaiseSuccess() => OnSuccess?.Invoke();
 
