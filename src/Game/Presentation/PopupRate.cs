@@ -1,4 +1,5 @@
 using LastStraw.Game.Data;
+using LastStraw.Game.Flow;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.UI;
 
@@ -9,9 +10,6 @@ public sealed class PopupRate : BasePopup
 {
     public Box5Star? Box5Star;
     public Button? BtnRate;
-
-    /// <summary>Raised when the player asks to rate: the application controller opens the store page.</summary>
-    public event Action? OpenStoreRequested;
 
     private static QZAnalytics? Analytics => QZMOD.initialized ? QZMOD.Instance.analytics : null;
 
@@ -28,7 +26,7 @@ public sealed class PopupRate : BasePopup
         BtnRate?.OnClick.AddListener(() =>
         {
             DataManager.Instance.SettingData.AlreadyRate = true;
-            OpenStoreRequested?.Invoke();
+            MainController.Instance?.OpenAppInStore();
             Analytics?.RateSubmit(Box5Star?.GetNumStar() ?? 0);
             Hide();
         });

@@ -36,7 +36,6 @@ public sealed class UIGameController : Component
     private const float PopStartScale = 0.8f;
     private const float PopDuration = 0.3f;
     private const float FadeSeconds = 1f;
-    private const float BannerDelaySeconds = 0.5f;
 
     public bool isTestMode;
     public GameObject? LevelTitle;
@@ -395,7 +394,7 @@ public sealed class UIGameController : Component
         OnClick(BtnHintSmall, HandleClickHint);
         if (!isTestMode)
         {
-            Tweens.DelayedCall(BannerDelaySeconds, () => Advertisements.Instance.ShowBanner(BannerPosition.BOTTOM, BannerType.Adaptive));
+            MainController.Instance?.DelayShowBannerAds();
         }
 
         AudioController.Instance?.PlayLoop(DATA_RESOURCES.AUDIO.MUSIC_BACKGROUND);

@@ -92,11 +92,9 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
-    public void StarsLightUpToTheOneTappedAndRatingSendsThePlayerToTheStore()
+    public void StarsLightUpToTheOneTappedAndRatingWithNoStarStillSubmits()
     {
         var rate = Popups.PopupRate!;
-        var store = 0;
-        rate.OpenStoreRequested += () => store++;
         rate.Show();
         _stage.Run(0.4f);
         var stars = rate.Box5Star!.ArrStar;
@@ -112,11 +110,17 @@ public sealed class PopupTests : IDisposable
         rate.Show();
         _stage.Run(0.4f);
         _stage.Click(rate.BtnRate!);
-        Assert.Equal(1, store);
         Assert.True(_stage.Settings.AlreadyRate);
         Assert.Equal("0", Assert.Single(_stage.Events("rate_submit")).TextOf("rate_star"));
         Assert.Equal(2, _stage.Events("rate_show").Count());
         Assert.False(rate.IsShown);
+        Assert.Empty(_stage.Events("rate_notnow"));
+
+        rate.Show();
+        _stage.Run(0.4f);
+        _stage.Click(rate.BtnClose!);
+        Assert.Single(_stage.Events("rate_notnow"));
+        Assert.Single(_stage.Events("rate_submit"));
     }
 
     [Fact]
