@@ -60,12 +60,12 @@ public static class GameInterfaceBuilder
         var hint = Label(description.Transform, "HintLevel", string.Empty, 44f, Ink, Centre, new Vector2(1020f, 90f), new Vector2(0f, 5f));
         ui.HintLevel = hint.GameObject;
 
-        var verdict = Outlined(Label(t, "tileEndGame", UIGameController.TileWin, 110f, Mustard, Centre, new Vector2(1500f, 160f), new Vector2(0f, 200f)), 8f);
+        var verdict = Outlined(Label(t, "tileEndGame", UIGameController.TileWin, 110f, Mustard, Centre, new Vector2(1500f, 150f), new Vector2(0f, 180f)), 8f);
         verdict.Wrap = false;
         verdict.GameObject.SetActive(false);
         ui.tileEndGame = verdict.GameObject;
 
-        var character = Element(t, "animCharacter", Centre, new Vector2(340f, 340f), new Vector2(0f, -175f));
+        var character = Element(t, "animCharacter", Centre, new Vector2(310f, 310f), new Vector2(0f, -190f));
         character.Pivot = new Vector2(0.5f, 0f);
         var rig = character.GameObject.AddComponent<RigGraphic>();
         rig.FitToRect = true;
