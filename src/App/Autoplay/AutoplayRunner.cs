@@ -1,0 +1,273 @@
+using System.Diagnostics;
+using LastStraw.App.Scenes;
+using LastStraw.Game.Flow;
+using LastStraw.Game.Presentation;
+using LastStraw.Game.Puzzles;
+using LastStraw.Platform.Input;
+using LastStraw.Platform.Logging;
+using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rendering;
+
+namespace LastStraw.App.Autoplay;
+
+/// <summary>
+/// Plays every level of the catalogue without a window, through the game scene, the progression and the session:
+/// the losing moves first (then a replay), then the winning ones (then next). One line per level, then a total.
+/// </summary>
+internal sealed class AutoplayRunner
+{
+    /// <summary>Each frame stands for this much time; frames run as fast as the machine allows.</summary>
+    public const float Frame = 1f / 30f;
+
+    /// <summary>Game seconds any one wait may take before the level is reported as stuck.</summary>
+    public const float Timeout = 60f;
+
+    private readonly Engine _engine;
+    private readonly SimulatedInput _input;
+    private readonly string _content;
+    private PuzzleObject? _lastPuzzle;
+
+    private AutoplayRunner(Engine engine, SimulatedInput input, string content)
+    {
+        _engine = engine;
+        _input = input;
+        _content = content;
+    }
+
+    /// <summary>Plays every level from the solutions beside the prefabs in <paramref name="contentRoot"/>; 0 when all passed.</summary>
+    public static int Run(string contentRoot, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        var data = Directory.CreateTempSubdirectory("laststraw-autoplay-").FullName;
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            using var engine = new Engine();
+            using var services = AppServices.Install(engine, data, contentRoot);
+            var input = new SimulatedInput();
+            InputSystem.Install(engine, input);
+            var runner = new AutoplayRunner(engine, input, contentRoot);
+            var (passed, failed) = runner.PlayAll(output);
+            output.WriteLine($"autoplay took {clock.Elapsed.TotalSeconds:0.0} s");
+            output.WriteLine($"{passed} passed, {failed} failed");
+            return failed == 0 ? 0 : 1;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private (int Passed, int Failed) PlayAll(TextWriter output)
+    {
+        GameSceneBuilder.Register(_engine);
+        _engine.Scenes.LoadScene(GameSceneBuilder.Name);
+        if (!Until(() => LevelSceneManager.Instance is not null && LevelManager.Instance is not null))
+        {
+            output.WriteLine("autoplay: the game scene did not come up");
+            return (0, 1);
+        }
+
+        var progression = LevelSceneManager.Instance!;
+        var catalogue = LevelManager.Instance!;
+        int passed = 0, failed = 0;
+        void Count(string line, bool ok)
+        {
+            output.WriteLine(line);
+            if (ok)
+            {
+                passed++;
+            }
+            else
+            {
+                failed++;
+            }
+        }
+
+        if (catalogue.levels.Count == 0)
+        {
+            Count("autoplay: the catalogue has no levels", false);
+        }
+
+        for (var index = 0; index < catalogue.levels.Count; index++)
+        {
+            if (progression.CurrentLevel != index || progression.CurrentMode != GameMode.Normal)
+            {
+                Count($"level {index + 1}: the progression is at level {progression.CurrentLevel + 1} ({progression.CurrentMode}); stopping", false);
+                break;
+            }
+
+            var (line, ok, offered) = PlayLevel($"level {index + 1}", catalogue.levels[index].Address);
+            Count(line, ok);
+            if (!ok)
+            {
+                progression.GotoLevel(index + 1);
+                continue;
+            }
+
+            if (offered && progression.HasSpecialLevel())
+            {
+                PopupController.Instance?.PopupSpecialLevel?.Hide();
+                var special = progression.CurrentSpecialLevel;
+                var (specialLine, specialOk) = PlaySpecial(progression, catalogue.levelsSpecial[special].Address, special);
+                Count(specialLine, specialOk);
+                progression.IncreaseSpecialLevel();
+                progression.CurrentMode = GameMode.Normal;
+            }
+
+            progression.LoadNextLevel();
+        }
+
+        while (progression.HasSpecialLevel() && failed == 0)
+        {
+            var special = progression.CurrentSpecialLevel;
+            var (line, ok) = PlaySpecial(progression, catalogue.levelsSpecial[special].Address, special);
+            Count(line, ok);
+            progression.IncreaseSpecialLevel();
+        }
+
+        progression.CurrentMode = GameMode.Normal;
+        return (passed, failed);
+    }
+
+    /// <summary>The special-level popup's path after its video: special mode, then the level.</summary>
+    private (string Line, bool Ok) PlaySpecial(LevelSceneManager progression, string address, int index)
+    {
+        progression.CurrentMode = GameMode.Special;
+        progression.LoadLevel();
+        var (line, ok, _) = PlayLevel($"special {index + 1}", address);
+        return (line, ok);
+    }
+
+    /// <summary>Loses (when the solution has a losing move) and replays, then wins; the next level is left to the caller.</summary>
+    private (string Line, bool Ok, bool Offered) PlayLevel(string label, string address)
+    {
+        var head = $"{label} ({address})";
+        SolutionFile solution;
+        try
+        {
+            solution = SolutionFile.Load(_content, address);
+        }
+        catch (InvalidDataException ex)
+        {
+            return ($"{head}: {ex.Message}", false, false);
+        }
+
+        var lose = "lose none";
+        if (solution.Lose.Count > 0)
+        {
+            var lost = Attempt(solution.Lose, win: false);
+            if (lost is not null)
+            {
+                return ($"{head}: lose failed: {lost}", false, false);
+            }
+
+            lose = "lose ok";
+            LevelSceneManager.Instance!.ReplayLevel();
+        }
+
+        var won = Attempt(solution.Win, win: true);
+        var offered = PopupController.Instance?.PopupSpecialLevel?.IsShown == true;
+        return won is null ? ($"{head}: win ok, {lose}", true, offered) : ($"{head}: win failed: {won}", false, false);
+    }
+
+    /// <summary>Plays the moves on a freshly set-up level and waits for the verdict; null when it is the expected one.</summary>
+    private string? Attempt(IReadOnlyList<SolutionMove> moves, bool win)
+    {
+        if (!Until(() => GameController.Instance?.PuzzleObject is { IsDestroyed: false } puzzle && puzzle != _lastPuzzle
+                && UIGameController.Instance?.BtnTapToPlay?.ActiveSelf == true))
+        {
+            return "the level was not set up";
+        }
+
+        var puzzle = GameController.Instance!.PuzzleObject!;
+        _lastPuzzle = puzzle;
+        UIGameController.Instance!.UiPlayGame();
+        foreach (var move in moves)
+        {
+            if (Verdict() is { } early)
+            {
+                return $"the level ended ({early}) before the tap on '{move.Tap}'";
+            }
+
+            if (Tap(puzzle, move.Tap) is { } problem)
+            {
+                return problem;
+            }
+        }
+
+        if (!Until(() => Verdict() is not null))
+        {
+            return $"no verdict within {Timeout:0} s";
+        }
+
+        var verdict = Verdict();
+        var expected = win ? UIGameController.TileWin : UIGameController.TileLose;
+        return verdict == expected ? null : $"the verdict was \"{verdict}\", not \"{expected}\"";
+    }
+
+    /// <summary>Presses the item's collider at its place on the screen, once it is on show and tappable.</summary>
+    private string? Tap(PuzzleObject puzzle, string path)
+    {
+        var target = puzzle.Transform.Find(path);
+        if (target is null)
+        {
+            return $"the level has no object '{path}'";
+        }
+
+        if (!Until(() => target.GameObject.ActiveInHierarchy && Verdict() is null))
+        {
+            return Verdict() is { } verdict ? $"the level ended ({verdict}) before the tap on '{path}'" : $"'{path}' never showed";
+        }
+
+        var item = target.GameObject.GetComponent<PickItemLogicStep>();
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            return "the game scene has no main camera";
+        }
+
+        _input.ClickWorld(target.Position, camera);
+        _engine.Tick(Frame);
+        _engine.Tick(Frame);
+        if (item is not null && !item.IsDone)
+        {
+            return $"the tap on '{path}' did not reach it (something covers it)";
+        }
+
+        return null;
+    }
+
+    /// <summary>The verdict on screen: the win or lose text, or the special-level offer that stands for the win.</summary>
+    private static string? Verdict()
+    {
+        if (PopupController.Instance?.PopupSpecialLevel?.IsShown == true)
+        {
+            return UIGameController.TileWin;
+        }
+
+        var ui = UIGameController.Instance;
+        return ui?.tileEndGame?.ActiveSelf == true && ui.TextEndGame.Length > 0 ? ui.TextEndGame : null;
+    }
+
+    private bool Until(Func<bool> condition)
+    {
+        for (var elapsed = 0f; elapsed < Timeout; elapsed += Frame)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            _engine.Tick(Frame);
+        }
+
+        if (condition())
+        {
+            return true;
+        }
+
+        Log.Warning("autoplay: a wait ran out");
+        return false;
+    }
+}
