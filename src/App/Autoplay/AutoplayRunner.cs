@@ -86,7 +86,7 @@ internal sealed class AutoplayRunner
 
         if (catalogue.levels.Count == 0)
         {
-            Count("autoplay: the catalogue has no levels", false);
+            output.WriteLine("autoplay: the catalogue has no levels");
         }
 
         for (var index = 0; index < catalogue.levels.Count; index++)
