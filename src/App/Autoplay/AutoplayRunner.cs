@@ -3,6 +3,9 @@ using LastStraw.App.Scenes;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
 using LastStraw.Game.Puzzles;
+using LastStraw.Kit.Ads;
+using LastStraw.Kit.Ads.House;
+using LastStraw.Kit.Common;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
@@ -13,6 +16,8 @@ namespace LastStraw.App.Autoplay;
 /// <summary>
 /// Plays every level of the catalogue without a window, through the game scene, the progression and the session:
 /// the losing moves first (then a replay), then the winning ones (then next). One line per level, then a total.
+/// Ads come from the house network with the test settings (short pacing, no loading overlay); an interstitial is
+/// closed through its close button once it allows it, a rewarded video runs to its end.
 /// </summary>
 internal sealed class AutoplayRunner
 {
@@ -22,10 +27,13 @@ internal sealed class AutoplayRunner
     /// <summary>Game seconds any one wait may take before the level is reported as stuck.</summary>
     public const float Timeout = 60f;
 
+    private const string TestAdSettings = "AdSettingsTestData";
+
     private readonly Engine _engine;
     private readonly SimulatedInput _input;
     private readonly string _content;
     private PuzzleObject? _lastPuzzle;
+    private int _framesSinceClose;
 
     private AutoplayRunner(Engine engine, SimulatedInput input, string content)
     {
@@ -46,6 +54,7 @@ internal sealed class AutoplayRunner
             using var services = AppServices.Install(engine, data, contentRoot);
             var input = new SimulatedInput();
             InputSystem.Install(engine, input);
+            UseTestSettings(engine, services);
             var runner = new AutoplayRunner(engine, input, contentRoot);
             var (passed, failed) = runner.PlayAll(output);
             output.WriteLine($"autoplay took {clock.Elapsed.TotalSeconds:0.0} s");
@@ -68,6 +77,7 @@ internal sealed class AutoplayRunner
             return (0, 1);
         }
 
+        Advertisements.Instance.Initialize();
         var progression = LevelSceneManager.Instance!;
         var catalogue = LevelManager.Instance!;
         int passed = 0, failed = 0;
@@ -250,6 +260,31 @@ internal sealed class AutoplayRunner
         return ui?.tileEndGame?.ActiveSelf == true && ui.TextEndGame.Length > 0 ? ui.TextEndGame : null;
     }
 
+    /// <summary>
+    /// The ad layer's test settings, and connectivity checks off: the run must not depend on the machine's
+    /// network, and the progression refuses to go on while the internet is reported missing.
+    /// </summary>
+    private static void UseTestSettings(Engine engine, AppServices services)
+    {
+        engine.SetService(new CommonSettings { EnableCheckNetworkReachability = false, EnableCheckInternetConnection = false });
+        if (services.Content.Load<AdSettings>(TestAdSettings) is { } ads)
+        {
+            engine.SetService(ads);
+        }
+    }
+
+    /// <summary>A player closes a house interstitial through its close button as soon as it offers one.</summary>
+    private void CloseInterstitial()
+    {
+        _framesSinceClose++;
+        var house = Advertisements.Instance.GetComponent<CustomHouseAds>();
+        if (house?.Showing is { IsClosed: false, CanClose: true, Kind: HouseAdKind.Interstitial } && _framesSinceClose > 2)
+        {
+            _input.Click(HouseAdLayout.CloseButton.Center);
+            _framesSinceClose = 0;
+        }
+    }
+
     private bool Until(Func<bool> condition)
     {
         for (var elapsed = 0f; elapsed < Timeout; elapsed += Frame)
@@ -259,6 +294,7 @@ internal sealed class AutoplayRunner
                 return true;
             }
 
+            CloseInterstitial();
             _engine.Tick(Frame);
         }
 
