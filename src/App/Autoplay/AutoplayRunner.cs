@@ -15,7 +15,8 @@ namespace LastStraw.App.Autoplay;
 
 /// <summary>
 /// Plays every level of the catalogue without a window, through the game scene, the progression and the session:
-/// the losing moves first (then a replay), then the winning ones (then next). One line per level, then a total.
+/// the losing moves first (then replay), then the winning ones (then next), through the interface's own buttons
+/// and the special-level offer. One line per level, then a total.
 /// Ads come from the house network with the test settings (short pacing, no loading overlay); an interstitial is
 /// closed through its close button once it allows it, a rewarded video runs to its end.
 /// </summary>
@@ -26,6 +27,9 @@ internal sealed class AutoplayRunner
 
     /// <summary>Game seconds any one wait may take before the level is reported as stuck.</summary>
     public const float Timeout = 60f;
+
+    /// <summary>How long the player looks at a verdict or an offer before pressing its button.</summary>
+    private const float PlayerPause = 0.5f;
 
     private const string TestAdSettings = "AdSettingsTestData";
 
@@ -78,6 +82,9 @@ internal sealed class AutoplayRunner
         }
 
         Advertisements.Instance.Initialize();
+
+        // As the remote configuration may: offer a special level after every win, so each one is reached through its offer.
+        GameConfig.Instance.levelForSpecialLevel = -1;
         var progression = LevelSceneManager.Instance!;
         var catalogue = LevelManager.Instance!;
         int passed = 0, failed = 0;
@@ -117,35 +124,40 @@ internal sealed class AutoplayRunner
 
             if (offered && progression.HasSpecialLevel())
             {
-                PopupController.Instance?.PopupSpecialLevel?.Hide();
                 var special = progression.CurrentSpecialLevel;
-                var (specialLine, specialOk) = PlaySpecial(progression, catalogue.levelsSpecial[special].Address, special);
+                var (specialLine, specialOk) = PlaySpecial(catalogue.levelsSpecial[special].Address, special);
                 Count(specialLine, specialOk);
-                progression.IncreaseSpecialLevel();
-                progression.CurrentMode = GameMode.Normal;
             }
 
-            progression.LoadNextLevel();
+            Wait(PlayerPause);
+            PressNext();
         }
 
-        while (progression.HasSpecialLevel() && failed == 0)
+        for (var special = progression.CurrentSpecialLevel; special < catalogue.levelsSpecial.Count; special++)
         {
-            var special = progression.CurrentSpecialLevel;
-            var (line, ok) = PlaySpecial(progression, catalogue.levelsSpecial[special].Address, special);
-            Count(line, ok);
-            progression.IncreaseSpecialLevel();
+            Count($"special {special + 1} ({catalogue.levelsSpecial[special].Address}): never offered", false);
         }
 
-        progression.CurrentMode = GameMode.Normal;
         return (passed, failed);
     }
 
-    /// <summary>The special-level popup's path after its video: special mode, then the level.</summary>
-    private (string Line, bool Ok) PlaySpecial(LevelSceneManager progression, string address, int index)
+    /// <summary>The special-level offer's play button: its rewarded video runs to the end, then the special level plays.</summary>
+    private (string Line, bool Ok) PlaySpecial(string address, int index)
     {
-        progression.CurrentMode = GameMode.Special;
-        progression.LoadLevel();
-        var (line, ok, _) = PlayLevel($"special {index + 1}", address);
+        var label = $"special {index + 1}";
+        Until(() => !AdShowing());
+        Wait(PlayerPause);
+        if (!PressPlayOnOffer())
+        {
+            return ($"{label} ({address}): the special-level offer has no play button", false);
+        }
+
+        if (!Until(() => LevelSceneManager.Instance is { CurrentMode: GameMode.Special }))
+        {
+            return ($"{label} ({address}): the offer's video did not lead to the special level", false);
+        }
+
+        var (line, ok, _) = PlayLevel(label, address);
         return (line, ok);
     }
 
@@ -173,7 +185,8 @@ internal sealed class AutoplayRunner
             }
 
             lose = "lose ok";
-            LevelSceneManager.Instance!.ReplayLevel();
+            Wait(PlayerPause);
+            PressReplay();
         }
 
         var won = Attempt(solution.Win, win: true);
@@ -192,7 +205,7 @@ internal sealed class AutoplayRunner
 
         var puzzle = GameController.Instance!.PuzzleObject!;
         _lastPuzzle = puzzle;
-        UIGameController.Instance!.UiPlayGame();
+        PressStart();
         foreach (var move in moves)
         {
             if (Verdict() is { } early)
@@ -273,6 +286,8 @@ internal sealed class AutoplayRunner
         }
     }
 
+    private static bool AdShowing() => Advertisements.Instance.GetComponent<CustomHouseAds>()?.Showing is { IsClosed: false };
+
     /// <summary>A player closes a house interstitial through its close button as soon as it offers one.</summary>
     private void CloseInterstitial()
     {
@@ -282,6 +297,51 @@ internal sealed class AutoplayRunner
         {
             _input.Click(HouseAdLayout.CloseButton.Center);
             _framesSinceClose = 0;
+        }
+    }
+
+    private static void PressStart() => UIGameController.Instance!.UiPlayGame();
+
+    private static void PressReplay() => LevelSceneManager.Instance!.ReplayLevel();
+
+    /// <summary>What the next button does: a special level ends, then the next normal level loads.</summary>
+    private static void PressNext()
+    {
+        var progression = LevelSceneManager.Instance!;
+        if (progression.CurrentMode == GameMode.Special)
+        {
+            progression.IncreaseSpecialLevel();
+            progression.CurrentMode = GameMode.Normal;
+        }
+
+        progression.LoadNextLevel();
+    }
+
+    /// <summary>What the offer's play button does: the rewarded video at "SpecialLevel" + number, then the special level.</summary>
+    private static bool PressPlayOnOffer()
+    {
+        if (PopupController.Instance?.PopupSpecialLevel is not { } popup)
+        {
+            return false;
+        }
+
+        var progression = LevelSceneManager.Instance!;
+        Advertisements.Instance.ShowRewardedVideo($"SpecialLevel{progression.CurrentSpecialLevel + 1}", (bool _) =>
+        {
+            progression.CurrentMode = GameMode.Special;
+            progression.LoadLevel();
+            popup.Hide();
+        });
+        return true;
+    }
+
+    /// <summary>Lets the game run, as a player takes a moment before pressing the next button.</summary>
+    private void Wait(float seconds)
+    {
+        for (var elapsed = 0f; elapsed < seconds; elapsed += Frame)
+        {
+            CloseInterstitial();
+            _engine.Tick(Frame);
         }
     }
 
