@@ -165,6 +165,11 @@ internal sealed class AutoplayRunner
     private (string Line, bool Ok, bool Offered) PlayLevel(string label, string address)
     {
         var head = $"{label} ({address})";
+        if (WaitForLevel() is null)
+        {
+            return ($"{head}: the level was not set up", false, false);
+        }
+
         SolutionFile solution;
         try
         {
@@ -187,6 +192,10 @@ internal sealed class AutoplayRunner
             lose = "lose ok";
             Wait(PlayerPause);
             PressReplay();
+            if (WaitForLevel() is null)
+            {
+                return ($"{head}: the replay was not set up", false, false);
+            }
         }
 
         var won = Attempt(solution.Win, win: true);
@@ -194,17 +203,23 @@ internal sealed class AutoplayRunner
         return won is null ? ($"{head}: win ok, {lose}", true, offered) : ($"{head}: win failed: {won}", false, false);
     }
 
-    /// <summary>Plays the moves on a freshly set-up level and waits for the verdict; null when it is the expected one.</summary>
-    private string? Attempt(IReadOnlyList<SolutionMove> moves, bool win)
+    /// <summary>Waits for the next level instance to be set up with its start button on screen.</summary>
+    private PuzzleObject? WaitForLevel()
     {
         if (!Until(() => GameController.Instance?.PuzzleObject is { IsDestroyed: false } puzzle && puzzle != _lastPuzzle
                 && UIGameController.Instance?.BtnTapToPlay?.ActiveSelf == true))
         {
-            return "the level was not set up";
+            return null;
         }
 
-        var puzzle = GameController.Instance!.PuzzleObject!;
-        _lastPuzzle = puzzle;
+        _lastPuzzle = GameController.Instance!.PuzzleObject;
+        return _lastPuzzle;
+    }
+
+    /// <summary>Plays the moves on a freshly set-up level and waits for the verdict; null when it is the expected one.</summary>
+    private string? Attempt(IReadOnlyList<SolutionMove> moves, bool win)
+    {
+        var puzzle = _lastPuzzle!;
         PressStart();
         foreach (var move in moves)
         {

@@ -2,7 +2,10 @@ using LastStraw.App.Autoplay;
 
 namespace LastStraw.App.Tests.Autoplay;
 
-/// <summary>The runner over a fixture content folder: one level of two steps, copied so each test may change it.</summary>
+/// <summary>
+/// The runner over a fixture content folder (two levels of two steps and one special level, with the app's house
+/// ads and test ad settings), copied so each test may change it.
+/// </summary>
 public sealed class AutoplayRunnerTests : IDisposable
 {
     private const string Solution = "Levels/normal/Level1.solution.json";
@@ -17,6 +20,15 @@ public sealed class AutoplayRunnerTests : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
+
+        var resources = Path.Combine(RepositoryRoot(), "src", "App", "content", "Resources");
+        File.Copy(Path.Combine(resources, "AdSettingsTestData.asset"), Path.Combine(_content, "Resources", "AdSettingsTestData.asset"));
+        var house = Path.Combine(_content, "Resources", "HouseAds");
+        Directory.CreateDirectory(house);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(resources, "HouseAds")))
+        {
+            File.Copy(file, Path.Combine(house, Path.GetFileName(file)));
+        }
     }
 
     public void Dispose() => Directory.Delete(_content, recursive: true);
@@ -27,8 +39,11 @@ public sealed class AutoplayRunnerTests : IDisposable
         var (code, lines) = Run();
 
         Assert.Equal(0, code);
-        Assert.Contains("level 1 (Levels/normal/Level1): win ok, lose ok", lines);
-        Assert.Equal("1 passed, 0 failed", lines[^1]);
+        Assert.Equal(
+            ["level 1 (Levels/normal/Level1): win ok, lose ok", "level 2 (Levels/normal/Level2): win ok, lose ok",
+             "special 1 (Levels/special/Level1): win ok, lose ok"],
+            lines.Where(l => l.StartsWith("level", StringComparison.Ordinal) || l.StartsWith("special", StringComparison.Ordinal)));
+        Assert.Equal("3 passed, 0 failed", lines[^1]);
     }
 
     [Theory]
@@ -50,7 +65,7 @@ public sealed class AutoplayRunnerTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains("level 1 (Levels/normal/Level1): " + problem, lines);
-        Assert.Equal("0 passed, 1 failed", lines[^1]);
+        Assert.Equal("2 passed, 1 failed", lines[^1]);
     }
 
     [Fact]
@@ -61,6 +76,30 @@ public sealed class AutoplayRunnerTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains("level 1 (Levels/normal/Level1): Levels/normal/Level1.solution.json: no solution file", lines);
+    }
+
+    [Fact]
+    public void ASpecialLevelThatIsNeverOfferedFails()
+    {
+        var catalogue = Path.Combine(_content, "Resources", "LevelCatalogue.asset");
+        File.WriteAllText(catalogue, File.ReadAllText(catalogue).Replace("\"Levels/normal/Level2\"", string.Empty, StringComparison.Ordinal).Replace(", ]", "]", StringComparison.Ordinal));
+        var (code, lines) = Run();
+
+        Assert.Equal(1, code);
+        Assert.Contains("special 1 (Levels/special/Level1): never offered", lines);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "LastStraw.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("the repository root (LastStraw.sln) was not found above the test binaries");
     }
 
     private (int Code, string[] Lines) Run()
