@@ -7,7 +7,7 @@ internal static class CommandLine
 {
     public const int UsageExitCode = 2;
 
-    public static readonly string[] Showcases = ["sequencing", "ui"];
+    public static readonly string[] Showcases = ["stage", "sequencing", "ui"];
 
     public const string Usage = """
         Usage: LastStraw [options]
@@ -20,7 +20,7 @@ internal static class CommandLine
           --frames N          frames to draw before the screenshot (default 1)
           --level N           play level number N (1 = the first) alone, in test mode: no progression, no analytics
           --autoplay          play every level headless from its solution file, one line per level; exit 1 on a failure
-          --showcase NAME     open a showcase instead of the game: sequencing or ui
+          --showcase NAME     open a showcase instead of the game: stage (the anvil), sequencing or ui
           --rig FILE          preview the rig file FILE in a window instead of the game
           --anim NAME         the animation the preview loops (default: the rig's first)
           --skin NAME         the skin the preview shows (default: "default")

@@ -95,6 +95,13 @@ internal static class Program
             ScreenshotFrames = options.ScreenshotFrames,
         });
         game.Ready += services.UseDevice;
+        if (options.Showcase is null && options.RigPath is null && options.Level is null)
+        {
+            game.Ready += ready => StartupScenes.Open(engine, ready, content, DebugConsole.Create(engine));
+            game.Run();
+            return game.ExitCode;
+        }
+
         game.Ready += _ => DebugConsole.Create(engine);
         if (options.Level is { } level)
         {

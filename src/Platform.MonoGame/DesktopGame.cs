@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using LastStraw.Platform.Audio;
+using LastStraw.Platform.Device;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Mathematics;
@@ -31,6 +32,7 @@ public sealed class DesktopGame : Game
     private KeyboardState _previousKeys;
     private int _framesDrawn;
     private bool _resizing;
+    private bool _displayChanged;
 
     public DesktopGame(Engine engine, DesktopOptions options)
     {
@@ -47,6 +49,7 @@ public sealed class DesktopGame : Game
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
+        DisplayBehaviour.Of(engine).Changed += _ => _displayChanged = true;
     }
 
     /// <summary>Raised once, when the graphics device, fonts and sound are ready.</summary>
@@ -100,6 +103,12 @@ public sealed class DesktopGame : Game
     {
         ArgumentNullException.ThrowIfNull(gameTime);
         HandleWindowKeys();
+        if (_displayChanged)
+        {
+            _displayChanged = false;
+            ApplyDisplayBehaviour(DisplayBehaviour.Of(_engine));
+        }
+
         _engine.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         _audio?.Update();
         base.Update(gameTime);
@@ -163,6 +172,27 @@ public sealed class DesktopGame : Game
         }
 
         base.Dispose(disposing);
+    }
+
+    // Applied between frames: changing the swap interval inside the engine's tick would reset the device mid-frame.
+    private void ApplyDisplayBehaviour(DisplayBehaviour display)
+    {
+        var vsync = display.VSyncCount > 0;
+        if (_graphics.SynchronizeWithVerticalRetrace != vsync)
+        {
+            _graphics.SynchronizeWithVerticalRetrace = vsync;
+            _resizing = true;
+            _graphics.ApplyChanges();
+            _resizing = false;
+        }
+
+        IsFixedTimeStep = display.TargetFrameRate > 0;
+        if (IsFixedTimeStep)
+        {
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / display.TargetFrameRate);
+        }
+
+        ScreenSaver.KeepAwake(display.SleepTimeout == DisplayBehaviour.NeverSleep);
     }
 
     private void HandleWindowKeys()

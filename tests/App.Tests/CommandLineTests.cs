@@ -26,6 +26,7 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("stage")]
     [InlineData("sequencing")]
     [InlineData("ui")]
     public void ChoosesAShowcase(string showcase)
@@ -81,7 +82,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--level", "0" }, "option '--level' needs a level number of 1 or more, not '0'")]
     [InlineData(new[] { "--level", "two" }, "option '--level' needs a level number of 1 or more, not 'two'")]
     [InlineData(new[] { "--level" }, "option '--level' needs a value (N)")]
-    [InlineData(new[] { "--showcase", "fireworks" }, "unknown showcase 'fireworks' (known: sequencing, ui)")]
+    [InlineData(new[] { "--showcase", "fireworks" }, "unknown showcase 'fireworks' (known: stage, sequencing, ui)")]
     [InlineData(new[] { "--showcase" }, "option '--showcase' needs a value (NAME)")]
     [InlineData(new[] { "--rig" }, "option '--rig' needs a value (FILE)")]
     [InlineData(new[] { "--rig", "a.rig.json", "--anim" }, "option '--anim' needs a value (NAME)")]

@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # The real app in a real window under Xvfb, each run with a fresh data folder:
-#  1. 60 frames and a screenshot: exit 0, the showcase's colours are there, the log file is written and the
-#     sound device (an ALSA null device) opened;
+#  1. 60 frames of the stage showcase and a screenshot: exit 0, the showcase's colours are there, the log file
+#     is written and the sound device (an ALSA null device) opened;
 #  2. a click on the anvil turns it hot;
-#  3. a square window keeps the 16:9 play area, with black bars above and below.
+#  3. a square window keeps the 16:9 play area, with black bars above and below;
+#  4. a plain start opens on the cream and plum title card, with the application controller running.
 # Ends with "E2E: N passed, M failed". Needs a Release build (or APP_DLL pointing at one).
 set -uo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
@@ -60,7 +61,7 @@ window_of() {
 
 # 1. Screenshot after 60 frames.
 data="$work/data1"
-timeout 120 dotnet "$app" --data-dir "$data" --screenshot "$work/shot.png" --frames 60 >"$work/run1.log" 2>&1
+timeout 120 dotnet "$app" --showcase stage --data-dir "$data" --screenshot "$work/shot.png" --frames 60 >"$work/run1.log" 2>&1
 code=$?
 ok=0
 [ "$code" -eq 0 ] || { echo "exit code $code"; ok=1; }
@@ -76,7 +77,7 @@ if grep -q "No sound device" "$work/run1.log"; then echo "the ALSA null device d
 result "60 frames drawn, screenshot has the showcase's colours, exit 0" "$ok"
 
 # 2. A click on the anvil.
-dotnet "$app" --data-dir "$work/data2" >"$work/run2.log" 2>&1 &
+dotnet "$app" --showcase stage --data-dir "$work/data2" >"$work/run2.log" 2>&1 &
 app_pid=$!
 ok=1
 if window="$(window_of "$app_pid")"; then
@@ -96,7 +97,7 @@ kill "$app_pid" 2>/dev/null; wait "$app_pid" 2>/dev/null; app_pid=""
 result "a click on the anvil turns it hot" "$ok"
 
 # 3. A square window letterboxes the play area.
-dotnet "$app" --data-dir "$work/data3" >"$work/run3.log" 2>&1 &
+dotnet "$app" --showcase stage --data-dir "$work/data3" >"$work/run3.log" 2>&1 &
 app_pid=$!
 ok=1
 if window="$(window_of "$app_pid")"; then
@@ -114,6 +115,22 @@ else
 fi
 kill "$app_pid" 2>/dev/null; wait "$app_pid" 2>/dev/null; app_pid=""
 result "a square window keeps the 16:9 play area letterboxed" "$ok"
+
+# 4. A plain start: the title card, then the loading scene with its bar and percentage.
+data="$work/data4"
+timeout 120 dotnet "$app" --data-dir "$data" --screenshot "$work/title.png" --frames 60 >"$work/run4.log" 2>&1
+code=$?
+ok=0
+[ "$code" -eq 0 ] || { echo "exit code $code"; ok=1; }
+if [ -f "$work/title.png" ]; then
+  # cream, paper rays, plum ground, ink outlines, mustard haystack
+  $check "$work/title.png" has fff3dc f7e2bf 6d3b5e 2b1d14 f2b33d || ok=1
+else
+  echo "no screenshot"; ok=1
+fi
+grep -q "Init Main Controller" "$work/run4.log" || { echo "the application controller did not start"; ok=1; }
+[ "$ok" -eq 0 ] || cat "$work/run4.log"
+result "a plain start opens on the title card with the application controller running" "$ok"
 
 echo "E2E: $passed passed, $failed failed"
 [ "$failed" -eq 0 ]

@@ -1,0 +1,26 @@
+using LastStraw.Platform.MonoGame;
+using LastStraw.Platform.Objects;
+using LastStraw.Platform.UI;
+
+namespace LastStraw.App.Scenes;
+
+/// <summary>The normal start: "Begin" → "Loading" → "Game".</summary>
+internal static class StartupScenes
+{
+    public static void Open(Engine engine, DesktopGame game, string contentRoot, DebugConsole? console)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(game);
+        game.Fonts.Add(StartupArt.Font, Path.Combine(contentRoot, "Resources", "Fonts", "ComicNeue-Bold.otf"));
+        Register(engine, console?.GameObject);
+        engine.Scenes.LoadScene(BeginSceneBuilder.Name);
+    }
+
+    /// <summary>Registers the three scenes of a normal start.</summary>
+    public static void Register(Engine engine, GameObject? debugConsole)
+    {
+        BeginSceneBuilder.Register(engine, debugConsole);
+        LoadingSceneBuilder.Register(engine);
+        GameSceneBuilder.Register(engine);
+    }
+}

@@ -1,0 +1,61 @@
+using LastStraw.App.Scenes;
+using LastStraw.Game.Flow;
+using LastStraw.Platform.Assets;
+using LastStraw.Platform.Objects;
+using LastStraw.Platform.Storage;
+using LastStraw.Platform.UI;
+
+namespace LastStraw.App.Tests.Scenes;
+
+/// <summary>The normal start over the App's own content, without a window: Begin, Loading, Game.</summary>
+public sealed class StartupScenesTests : IDisposable
+{
+    private readonly Engine _engine = new();
+
+    public StartupScenesTests()
+    {
+        AppServices.RegisterContentTypes();
+        _engine.SetService<IKeyValueStore>(new MemoryKeyValueStore());
+        _engine.SetService(new ContentLibrary(ContentRoot()));
+        StartupScenes.Register(_engine, debugConsole: null);
+        _engine.Scenes.LoadScene(BeginSceneBuilder.Name);
+    }
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void TheAppGoesFromTheTitleThroughLoadingToTheGame()
+    {
+        _engine.Run(1f);
+        Assert.Equal("Begin", _engine.Scenes.ActiveScene.Name);
+        Assert.NotNull(MainController.Instance);
+
+        _engine.Run(2.5f);
+        Assert.Equal("Loading", _engine.Scenes.ActiveScene.Name);
+        var text = _engine.Scenes.ActiveScene.GetRootGameObjects().Single(static g => g.Name == "Canvas")
+            .GetComponentsInChildren<Text>().Single(static t => t.GameObject.Name == "LoadingText");
+        Assert.EndsWith("%", text.Value, StringComparison.Ordinal);
+
+        for (var t = 0f; t < 20f && _engine.Scenes.ActiveScene.Name != GameSceneBuilder.Name; t += 0.1f)
+        {
+            _engine.Run(0.1f);
+        }
+
+        Assert.Equal(GameSceneBuilder.Name, _engine.Scenes.ActiveScene.Name);
+        Assert.NotNull(GameController.Instance);
+        Assert.NotNull(MainController.Instance);
+    }
+
+    private static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "LastStraw.sln")))
+            {
+                return Path.Combine(dir.FullName, "src", "App", "content");
+            }
+        }
+
+        throw new InvalidOperationException("the repository root is not above the test's folder");
+    }
+}

@@ -1,0 +1,275 @@
+using LastStraw.Game.Data;
+using LastStraw.Game.Flow;
+using LastStraw.Kit.Ads;
+using LastStraw.Kit.Mod;
+using LastStraw.Game.Tests.Support;
+using LastStraw.Platform.Assets;
+using LastStraw.Platform.Device;
+
+namespace LastStraw.Game.Tests.Flow;
+
+public sealed class MainControllerTests : IDisposable
+{
+    private readonly FlowTestBed _bed = new();
+    private readonly MainController _main;
+
+    public MainControllerTests()
+    {
+        _main = _bed.AddMainController();
+        _bed.Run(FlowTestBed.Frame);
+    }
+
+    public static TheoryData<string, Action<Advertisements>, string, Func<EventLevelPlay, double>> CountedEvents => new()
+    {
+        { "banner loaded", a => a.HandleBannerLoaded(Report("loaded")), "ad_banner_loaded", r => r.bannerShow },
+        { "interstitial closed", a => a.HandleInterstitialClosed(Report("closed")), "ad_inter_closed", r => r.interShow },
+        { "rewarded closed", a => a.HandleRewardedClosed(Report("closed")), "ad_reward_closed", r => r.videoReward },
+        { "app-open closed", a => a.HandleAppOpenClosed(Report("closed")), "ad_open_closed", r => r.aoaShow },
+        { "paid impression", a => a.HandlePaidEvent(SupportedAdvertisers.House, SupportedAdTypes.Interstitial, new AdPaidData { Value = 0.25, MicroValue = 250000 }), "", r => r.revenueInLevel * 4 },
+    };
+
+    public static TheoryData<int, string, int, bool, int> Spending => new()
+    {
+        { 20, "coin", 10, true, 10 },
+        { 9, "coin", 10, false, 9 },
+        { 20, "coin", 0, false, 20 },
+        { 20, "coin", -5, false, 20 },
+        { 10, "gem", 10, true, 0 },
+        { 3, "gem", 4, false, 3 },
+    };
+
+    public void Dispose() => _bed.Dispose();
+
+    [Fact]
+    public void FirstFrameSetsPacingAndScreenAndStartsTheHub()
+    {
+        var display = DisplayBehaviour.Of(_bed.Engine);
+
+        Assert.Contains("Init Main Controller", _bed.Messages);
+        Assert.Equal((0, 60, DisplayBehaviour.NeverSleep, false),
+            (display.VSyncCount, display.TargetFrameRate, display.SleepTimeout, display.MultiTouchEnabled));
+        Assert.True(QZMOD.initialized);
+        Assert.Same(_main, MainController.Instance);
+    }
+
+    [Fact]
+    public void TheAdLayerStartsOnlyWhenTheConfigurationIsFetchedWithTheGamesDefaults()
+    {
+        _bed.Run(QZMOD.ReadinessSeconds - 0.2f);
+        Assert.False(Advertisements.initialized);
+        Advertisements.Instance.HandleInterstitialLoaded(Report("loaded"));
+        Assert.DoesNotContain("ad_inter_loaded", _bed.AnalyticsEvents);
+
+        _bed.Run(0.4f);
+
+        Assert.True(Advertisements.initialized);
+        Assert.Equal("5", QZMOD.RemoteConfig.GetStringCustomConfig(CUSTOM_REMOTE_CONFIG_KEY.LevelForSpecialLevel));
+        Advertisements.Instance.HandleInterstitialLoaded(Report("loaded"));
+        Assert.Single(_bed.AnalyticsEvents, "ad_inter_loaded");
+    }
+
+    [Theory]
+    [MemberData(nameof(CountedEvents))]
+    public void AnAdEventReachesAnalyticsAndTheLevelRecord(string moment, Action<Advertisements> raise, string analyticsEvent, Func<EventLevelPlay, double> counter)
+    {
+        _bed.Run(QZMOD.ReadinessSeconds + 0.1f);
+        QZMOD.EventLevelPlay.RefreshLevelEvent();
+
+        raise(Advertisements.Instance);
+
+        Assert.True(counter(QZMOD.EventLevelPlay) == 1, moment);
+        if (analyticsEvent.Length > 0)
+        {
+            Assert.Contains(analyticsEvent, _bed.AnalyticsEvents);
+        }
+        else
+        {
+            Assert.Contains("==> Paid Event House Interstitial 250000", _bed.Messages);
+        }
+    }
+
+    [Fact]
+    public void NativeShowingCountsWithoutAnEventAndABannerWithoutARecordOnlyLogs()
+    {
+        _bed.Run(QZMOD.ReadinessSeconds + 0.1f);
+        QZMOD.EventLevelPlay.eventLevelPlay = null;
+        Advertisements.Instance.HandleBannerLoaded(Report("loaded"));
+        Assert.Contains("ad_banner_loaded", _bed.AnalyticsEvents);
+
+        QZMOD.EventLevelPlay.RefreshLevelEvent();
+        var before = _bed.AnalyticsEvents.Count();
+        Advertisements.Instance.HandNativeShowing();
+
+        Assert.Equal(1, QZMOD.EventLevelPlay.nativeShow);
+        Assert.Equal(0, QZMOD.EventLevelPlay.bannerShow);
+        Assert.Equal(before, _bed.AnalyticsEvents.Count());
+    }
+
+    [Fact]
+    public void TheThirdVideoAfterTwoInterstitialsLogsOnlyTheVideoCampaign()
+    {
+        _bed.Run(QZMOD.ReadinessSeconds + 0.1f);
+        UserData.totalInterAds = 2;
+        UserData.totalVideoAds = 2;
+
+        Advertisements.Instance.HandleRewardedClosed(Report("closed"));
+
+        var campaigns = _bed.AnalyticsEvents.Where(static e => e.StartsWith("campaign_ad_", StringComparison.Ordinal));
+        Assert.Equal(["campaign_ad_video_view_3"], campaigns);
+        Assert.Equal((2, 3), (UserData.totalInterAds, UserData.totalVideoAds));
+        var logged = QZMOD.Analytics.Sink.Events.Single(static e => e.Name == "campaign_ad_video_view_3");
+        Assert.Equal(["day", "session"], logged.Parameters.ToArray().Select(static p => p.Name));
+    }
+
+    [Fact]
+    public void TheFirstInterstitialOfAnInstallLogsTheTotalThenTheInterstitialCampaign()
+    {
+        _bed.Run(QZMOD.ReadinessSeconds + 0.1f);
+
+        Advertisements.Instance.HandleInterstitialClosed(Report("closed"));
+
+        var campaigns = _bed.AnalyticsEvents.Where(static e => e.StartsWith("campaign_ad_", StringComparison.Ordinal));
+        Assert.Equal(["campaign_ad_total_view_1", "campaign_ad_inter_view_1"], campaigns);
+    }
+
+    [Fact]
+    public void TheBannerIsAskedForAtTheBottomHalfASecondLater()
+    {
+        _bed.Engine.SetService(new ContentLibrary(Repository.AppContent));
+        _bed.Run(QZMOD.ReadinessSeconds + 0.1f);
+        var ads = Advertisements.Instance;
+        var asked = 0;
+        ads.OnBannerCallLoad += _ => asked++;
+
+        _main.DelayShowBannerAds();
+        _bed.Run(MainController.BannerDelaySeconds - 0.1f);
+        Assert.Equal((0, BannerPosition.TOP), (asked, ads.bannerPosition));
+
+        _bed.Run(0.2f);
+        Assert.Equal((1, BannerPosition.BOTTOM, BannerType.Adaptive), (asked, ads.bannerPosition, ads.bannerType));
+    }
+
+    [Theory]
+    [MemberData(nameof(Spending))]
+    public void SpendingNeedsAPositiveAmountAndEnoughBalance(int balance, string currency, int amount, bool spent, int left)
+    {
+        var user = DataManager.Instance.UserData;
+        var coin = currency == "coin";
+        if (coin)
+        {
+            user.Coin = balance;
+        }
+        else
+        {
+            user.Gem = balance;
+        }
+
+        Assert.Equal(spent, coin ? _main.SpendCoin(amount) : _main.SpendGem(amount));
+        Assert.Equal(left, coin ? user.Coin : user.Gem);
+        Assert.Contains($"\"{(coin ? "Coin" : "Gem")}\":{left}", _bed.Store.GetString(DataManager.UserDataKey), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(5, 12)]
+    [InlineData(0, 7)]
+    [InlineData(-3, 7)]
+    public void AddingIgnoresAmountsBelowOneAndReturnsTheBalance(int amount, int expected)
+    {
+        DataManager.Instance.UserData.Coin = 7;
+        DataManager.Instance.UserData.Gem = 7;
+
+        Assert.Equal(expected, _main.AddCoin(amount));
+        Assert.Equal(expected, _main.AddGem(amount));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PausingAndQuittingSaveTheCountersRecord(bool pause)
+    {
+        DataManager.Instance.SaveGameData.NumInterAdView = 7;
+
+        if (pause)
+        {
+            _bed.Engine.Pause(true);
+        }
+        else
+        {
+            _bed.Engine.Quit();
+        }
+
+        Assert.Contains("\"NumInterAdView\":7", _bed.Store.GetString(DataManager.SaveGameDataKey), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ResumingSavesNothing()
+    {
+        _bed.Engine.Pause(true);
+        DataManager.Instance.SaveGameData.NumInterAdView = 7;
+
+        _bed.Engine.Pause(false);
+
+        Assert.DoesNotContain("\"NumInterAdView\":7", _bed.Store.GetString(DataManager.SaveGameDataKey), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void OnlyTheFirstRunHandlesTheFirstStart()
+    {
+        Assert.Equal(1, _bed.Count("--- Handle First Time Playing"));
+        using var second = new FlowTestBed(_bed.Store);
+        second.AddMainController();
+        second.Run(FlowTestBed.Frame);
+
+        Assert.Contains("Init Main Controller", second.Messages);
+        Assert.Equal(0, second.Count("--- Handle First Time Playing"));
+    }
+
+    [Theory]
+    [InlineData("com.laststraw.game", "market://details?id=com.laststraw.game")]
+    [InlineData("com.laststraw.game&id=evil", null)]
+    [InlineData("", null)]
+    public void TheStorePageOpensThroughTheDeviceBridgeForAPlainIdentifier(string identifier, string? opened)
+    {
+        var bridge = new RecordingBridge();
+        _bed.Engine.SetService<IDeviceBridge>(bridge);
+        _bed.Engine.SetService(new StoreSettings { packageIdentifier = identifier });
+
+        _main.OpenAppInStore();
+
+        Assert.Equal(opened is null ? [] : [opened], bridge.Opened);
+        if (opened is null)
+        {
+            Assert.Contains(_bed.Messages, m => m.StartsWith("The store page is not opened", StringComparison.Ordinal));
+        }
+    }
+
+    private static AdEventData Report(string action) => new() { AdAction = action, AdPlatForm = "House" };
+
+    /// <summary>The operating system's side of the bridge: addresses are noted, never opened.</summary>
+    private sealed class RecordingBridge : IDeviceBridge
+    {
+        public event Action<long>? VibrateRequested;
+
+        public List<string> Opened { get; } = [];
+
+        public string DeviceId => "flow-test";
+
+        public int PlatformLevel => 0;
+
+        public bool IsNetworkReachable => true;
+
+        public bool OpenUrl(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
+
+        public bool LaunchApp(string identifier) => false;
+
+        public void Vibrate(long milliseconds) => VibrateRequested?.Invoke(milliseconds);
+
+        public bool HasPermission(string permission) => true;
+
+        public void RequestPermission(string permission, Action<string> granted, Action<string> denied) => granted(permission);
+    }
+}
