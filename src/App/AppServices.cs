@@ -36,6 +36,9 @@ internal sealed class AppServices : IDisposable
         };
     }
 
+    /// <summary>The one type family of the game, the default font of every label.</summary>
+    public const string GameFont = "ComicNeue-Bold";
+
     public ContentLibrary Content { get; }
 
     public AssetLoader Assets { get; }
@@ -56,6 +59,7 @@ internal sealed class AppServices : IDisposable
     {
         Content.RegisterLoader(new SpriteAssetLoader(game.Textures));
         Content.RegisterLoader(new AudioClipAssetLoader());
+        game.Fonts.Add(GameFont, Path.Combine(Content.Root, ContentLibrary.ResourcesFolder, "Fonts", GameFont + ".otf"));
     }
 
     /// <summary>Called after the engine's quit hooks, so what they stored is written too.</summary>

@@ -31,6 +31,7 @@ internal static class GameSceneBuilder
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         camera.OrthographicSize = 5.4f;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        GameInterfaceBuilder.SetUpMainCamera(camera);
 
         var switchOn = new List<GameObject>();
         if (LevelManager.Instance is null)
@@ -40,15 +41,17 @@ internal static class GameSceneBuilder
 
         if (PopupController.Instance is null)
         {
-            switchOn.Add(Popups());
+            switchOn.Add(PopupBuilder.Build().GameObject);
         }
 
         var audio = Inactive("AudioController", switchOn);
         audio.AddComponent<AudioController>();
 
-        var (canvas, ui) = Interface(testMode);
-        switchOn.Add(canvas);
-        var (frameObject, frame) = Frame(ui);
+        var ui = GameInterfaceBuilder.BuildInterface(testMode);
+        switchOn.Add(ui.GameObject);
+        var night = GameInterfaceBuilder.BuildNightOverlay();
+        switchOn.Add(night);
+        var (frameObject, frame) = Frame(ui, night.Transform.GetChild(0).GameObject);
         switchOn.Add(frameObject);
 
         var sessionObject = Inactive("GameController", switchOn);
@@ -86,50 +89,16 @@ internal static class GameSceneBuilder
         return go;
     }
 
-    private static GameObject Popups()
-    {
-        var go = Inactive("PopupController", null);
-        var popups = go.AddComponent<PopupController>();
-        popups.PopupNoInternet = Element(go, "PopupNoInternet").AddComponent<PopupNoInternet>();
-        popups.PopupRate = Element(go, "PopupRate").AddComponent<PopupRate>();
-        popups.PopupSpecialLevel = Element(go, "PopupSpecialLevel").AddComponent<PopupSpecialLevel>();
-        return go;
-    }
-
-    private static (GameObject Canvas, UIGameController Ui) Interface(bool testMode)
-    {
-        var canvas = Inactive("Canvas", null);
-        canvas.Layer = Layers.UI;
-        var ui = canvas.AddComponent<UIGameController>();
-        ui.isTestMode = testMode;
-        ui.LevelTitle = Element(canvas, "LevelTitle");
-        ui.HintLevel = Element(canvas, "HintLevel");
-        ui.TitleHint = Element(canvas, "TitleHint", active: false);
-        ui.ComingSoonText = Element(canvas, "ComingSoonText", active: false);
-        ui.PanelComingSoon = Element(canvas, "PanelComingSoon", active: false);
-        ui.tutorialHand = Element(canvas, "TutorialHand", active: false).AddComponent<TutorialHand>();
-        ui.BtnSetting = Element(canvas, "BtnSetting");
-        ui.BtnHintSmall = Element(canvas, "BtnHintSmall", active: false);
-        ui.BtnNext = Element(canvas, "BtnNext", active: false);
-        ui.BtnReplay = Element(canvas, "BtnReplay", active: false);
-        ui.BtnTapToPlay = Element(canvas, "BtnTapToPlay");
-        ui.PanelPopup = Element(canvas, "PanelPopup");
-        ui.animCharacter = Element(canvas, "animCharacter", active: false);
-        ui.tileEndGame = Element(canvas, "tileEndGame", active: false);
-        return (canvas, ui);
-    }
-
-    private static (GameObject Object, LevelBase Frame) Frame(UIGameController ui)
+    private static (GameObject Object, LevelBase Frame) Frame(UIGameController ui, GameObject imageNight)
     {
         var go = Inactive("LevelBase", null);
         var frame = go.AddComponent<LevelBase>();
         frame.panelFrame = Element(go, "PanelFrame");
         frame.resultSuccessCheck = Element(go, "ResultSuccessCheck", active: false);
         frame.tutorialHand = ui.tutorialHand;
-        frame.winConfettiEffect = Element(go, "WinConfetti").AddComponent<WinConfettiEffect>();
-        frame.winConfettiEffect.ConfettiObjects = [Element(go, "Confetti", active: false)];
+        frame.winConfettiEffect = GameInterfaceBuilder.BuildConfetti(go.Transform);
         frame.puzzleEnviroment = Element(go, "PuzzleEnviroment").AddComponent<PuzzleEnviroment>();
-        frame.puzzleEnviroment.ImageNight = Element(go, "ImageNight", active: false);
+        frame.puzzleEnviroment.ImageNight = imageNight;
         frame.eraser = Element(go, "Eraser", active: false).AddComponent<EraserSprite>();
         return (go, frame);
     }

@@ -1,28 +1,57 @@
 using LastStraw.Game.Flow;
+using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
 
 namespace LastStraw.Game.Presentation;
 
-/// <summary>Owner of the popups; survives scene changes.</summary>
+/// <summary>Owner of the popups, which are its children; survives scene loads. Esc opens or closes the settings.</summary>
 public sealed class PopupController : Component
 {
+    public PopupAlert? PopupAlert;
+    public PopupConfirm? PopupConfirm;
+    public PopupSetting? PopupSetting;
+    public PopupLoading? PopupLoading;
     public PopupNoInternet? PopupNoInternet;
     public PopupRate? PopupRate;
+    public PopupDebug? PopupDebug;
     public PopupSpecialLevel? PopupSpecialLevel;
 
+    private BasePopup[] _popups = [];
+
     public static PopupController? Instance => EngineInstance<PopupController>.Current;
+
+    /// <summary>Every popup below the controller at creation.</summary>
+    public IReadOnlyList<BasePopup> Popups => _popups;
 
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad(GameObject);
         EngineInstance<PopupController>.Set(Engine, this);
+        _popups = [.. GetComponentsInChildren<BasePopup>()];
     }
 
     protected override void Start()
     {
-        foreach (var popup in GetComponentsInChildren<BasePopup>())
+        foreach (var popup in _popups)
         {
             popup.Hide();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (PopupSetting is null || !InputState.Of(Engine).GetKeyDown(Key.Escape) || PopupDebug is { IsShown: true })
+        {
+            return;
+        }
+
+        if (PopupSetting.IsShown)
+        {
+            PopupSetting.Hide();
+        }
+        else
+        {
+            PopupSetting.Show();
         }
     }
 

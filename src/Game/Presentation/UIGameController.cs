@@ -1,15 +1,23 @@
 using System.Collections;
 using System.Numerics;
+using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
+using LastStraw.Kit.Ads;
+using LastStraw.Kit.Mod;
+using LastStraw.Platform.Logging;
+using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rig;
 using LastStraw.Platform.Routines;
 using LastStraw.Platform.Tweening;
+using LastStraw.Platform.UI;
 
 namespace LastStraw.Game.Presentation;
 
 /// <summary>
 /// The in-level interface: level title and description, start, hint, next and replay buttons, the verdict
-/// and the coming-soon screen. The session and the progression switch its states.
+/// with its character, the pointing hand and the coming-soon screen. The session and the progression switch
+/// its states; its buttons start play, ask for hints behind a rewarded video and move on behind interstitials.
 /// </summary>
 public sealed class UIGameController : Component
 {
@@ -18,8 +26,16 @@ public sealed class UIGameController : Component
     public const string TileWin = "YOU A KILLER";
     public const string TileLose = "YOU STUPID";
 
+    /// <summary>From this stored level on, next and replay are paid for with an interstitial.</summary>
+    public const int FirstLevelWithInterstitial = 5;
+
+    public const string HintPlacement = "Hint";
+    public const string WinPlacement = "WinLevel";
+    public const string LosePlacement = "LoseLevel";
+
     private const float PopStartScale = 0.8f;
     private const float PopDuration = 0.3f;
+    private const float FadeSeconds = 1f;
 
     public bool isTestMode;
     public GameObject? LevelTitle;
@@ -36,6 +52,11 @@ public sealed class UIGameController : Component
     public GameObject? PanelPopup;
     public GameObject? animCharacter;
     public GameObject? tileEndGame;
+    public Image? FadeInOut;
+
+    /// <summary>Colours of the verdict text for a win and for a loss.</summary>
+    public Color TileWinColor = Color.White;
+    public Color TileLoseColor = Color.White;
 
     /// <summary>Kind of the newest created puzzle.</summary>
     public PuzzleMode currentMode;
@@ -53,6 +74,8 @@ public sealed class UIGameController : Component
 
     /// <summary>The animation the verdict character plays, empty while it is hidden.</summary>
     public string CharacterAnimation { get; private set; } = string.Empty;
+
+    private static QZAnalytics? Analytics => QZMOD.initialized ? QZMOD.Instance.analytics : null;
 
     public void LoadLevel(bool isShowBtnTap)
     {
@@ -120,6 +143,94 @@ public sealed class UIGameController : Component
 
     public void HideBtnHint() => SetActive(BtnHintSmall, false);
 
+    /// <summary>The hint button: at once in test mode, otherwise after a rewarded video watched to its end.</summary>
+    public void HandleClickHint()
+    {
+        if (isTestMode)
+        {
+            GiveHint();
+            return;
+        }
+
+        Advertisements.Instance.ShowRewardedVideo(HintPlacement, (bool rewarded) =>
+        {
+            if (!rewarded)
+            {
+                return;
+            }
+
+            GiveHint();
+            var level = (LevelSceneManager.Instance?.CurrentLevel ?? 0) + 1;
+            Analytics?.LogEvent(CUSTOM_ANALYTIC_EVENT.GAMEPLAY_HINT, "level_name", level);
+        });
+    }
+
+    /// <summary>The next button: ends special mode, then loads the next level; an interstitial from level 5 on does not hold it up.</summary>
+    public void HandleClickNext()
+    {
+        if (isTestMode)
+        {
+            ReloadScene();
+            return;
+        }
+
+        var progression = LevelSceneManager.Instance;
+        if (progression is { CurrentMode: GameMode.Special })
+        {
+            progression.IncreaseSpecialLevel();
+            progression.CurrentMode = GameMode.Normal;
+        }
+
+        if (DataManager.Instance.UserData.CurrentLevel >= FirstLevelWithInterstitial)
+        {
+            Log.Info($"Interstitial \"{WinPlacement}\" before the next level");
+            Advertisements.Instance.ShowInterstitial(WinPlacement, () => LoadLevel(true));
+        }
+        else
+        {
+            LoadLevel(true);
+        }
+
+        if (GameController.Instance is { } session)
+        {
+            session.IsPlaying = false;
+        }
+
+        progression?.LoadNextLevel();
+    }
+
+    /// <summary>The replay button: from level 5 on, replays once the interstitial closed.</summary>
+    public void HandleClickReplay()
+    {
+        if (isTestMode)
+        {
+            ReloadScene();
+            return;
+        }
+
+        if (DataManager.Instance.UserData.CurrentLevel >= FirstLevelWithInterstitial)
+        {
+            Log.Info($"Interstitial \"{LosePlacement}\" before the replay");
+            Advertisements.Instance.ShowInterstitial(LosePlacement, Replay);
+        }
+        else
+        {
+            Replay();
+        }
+    }
+
+    public void HandleClickTapToPlay()
+    {
+        if (isTestMode)
+        {
+            ReloadScene();
+        }
+        else
+        {
+            UiPlayGame();
+        }
+    }
+
     public void SetUiWinLose()
     {
         DisableGameObject(BtnHintSmall);
@@ -131,6 +242,7 @@ public sealed class UIGameController : Component
     {
         EnableGameObject(BtnNext);
         SetTextEndGame(TileWin);
+        SetTextColor(tileEndGame, TileWinColor);
         SetActive(PanelPopup, true);
         SetAnimCharacter(AnimWin);
     }
@@ -139,6 +251,7 @@ public sealed class UIGameController : Component
     {
         EnableGameObject(BtnReplay);
         SetTextEndGame(TileLose);
+        SetTextColor(tileEndGame, TileLoseColor);
         SetActive(PanelPopup, true);
         SetAnimCharacter(AnimLose);
     }
@@ -147,12 +260,28 @@ public sealed class UIGameController : Component
     {
         TextEndGame = text;
         SetActive(tileEndGame, true);
+        SetText(tileEndGame, text);
     }
 
+    /// <summary>Shows the level's character playing <paramref name="animName"/> in a loop; a character without a rig shows nothing.</summary>
     public void SetAnimCharacter(string animName)
     {
         SetActive(animCharacter, true);
         CharacterAnimation = animName;
+        if (animCharacter?.GetComponent<RigGraphic>() is not { } rig)
+        {
+            return;
+        }
+
+        var character = GameController.Instance?.Character ?? Character.Boy;
+        rig.Data = GameConfig.Instance.GetRigDataAsset(character);
+        rig.Loop = true;
+        rig.AnimationName = animName;
+        if (rig.Data is not null && rig.Initialize())
+        {
+            rig.State?.SetAnimation(0, animName, true);
+            rig.Refresh();
+        }
     }
 
     public void SetUIComingSoon()
@@ -166,11 +295,32 @@ public sealed class UIGameController : Component
         SetActive(PanelComingSoon, true);
     }
 
-    public void SetLevelTitle(int level) => LevelTitleText = "LEVEL " + (level + 1);
+    public void SetLevelTitle(int level) => SetTitle("LEVEL " + (level + 1));
 
-    public void SetLevelTitleSpecial() => LevelTitleText = "LEVEL SPECIAL";
+    public void SetLevelTitleSpecial() => SetTitle("LEVEL SPECIAL");
 
-    public void SetLevelDescription(string description) => HintLevelText = description;
+    public void SetLevelDescription(string description)
+    {
+        HintLevelText = description;
+        SetText(HintLevel, description);
+    }
+
+    public void ShowHint(Vector3 position, bool isWorldPosition)
+    {
+        Log.Warning($"Show hint at position: {position.X}, {position.Y}, {position.Z}");
+        tutorialHand?.SuggestClickTarget(position, true, isWorldPosition);
+    }
+
+    public void ShowHint(IReadOnlyList<Vector2> points) => tutorialHand?.ShowTutorial(points);
+
+    /// <summary>A drag hint: from the item's world point to the centre of its target.</summary>
+    public void ShowHint(Vector2 itemWorld, Vector2 targetWorld) => tutorialHand?.ShowTutorial(itemWorld, targetWorld);
+
+    public void PauseHint() => tutorialHand?.Pause();
+
+    public void UnPauseHint() => tutorialHand?.UnPause();
+
+    public void HideHint() => tutorialHand?.Hide();
 
     /// <summary>Pops an element in: from 0.8 of its size up to full size with a bounce.</summary>
     public void EnableGameObject(GameObject? go)
@@ -198,7 +348,57 @@ public sealed class UIGameController : Component
         go.Transform.DoScale(0f, PopDuration).SetEase(Ease.OutBounce);
     }
 
+    /// <summary>Fades the screen to black over a second.</summary>
+    public void FadeIn(Action? action)
+    {
+        if (FadeInOut is not { } fade)
+        {
+            action?.Invoke();
+            return;
+        }
+
+        fade.GameObject.SetActive(true);
+        fade.Color = Color.Black with { A = 0f };
+        fade.DoFade(1f, FadeSeconds).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            Log.Error("FadeIn");
+            action?.Invoke();
+        });
+    }
+
+    /// <summary>Fades the black away over a second.</summary>
+    public void FadeOut(Action? action)
+    {
+        if (FadeInOut is not { } fade)
+        {
+            action?.Invoke();
+            return;
+        }
+
+        fade.DoFade(0f, FadeSeconds).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            Log.Error("FadeOut");
+            fade.GameObject.SetActive(false);
+            action?.Invoke();
+        });
+    }
+
     protected override void Awake() => EngineInstance<UIGameController>.Set(Engine, this);
+
+    protected override void Start()
+    {
+        OnClick(BtnSetting, () => PopupController.Instance?.PopupSetting?.Show());
+        OnClick(BtnNext, HandleClickNext);
+        OnClick(BtnReplay, HandleClickReplay);
+        OnClick(BtnTapToPlay, HandleClickTapToPlay);
+        OnClick(BtnHintSmall, HandleClickHint);
+        if (!isTestMode)
+        {
+            MainController.Instance?.DelayShowBannerAds();
+        }
+
+        AudioController.Instance?.PlayLoop(DATA_RESOURCES.AUDIO.MUSIC_BACKGROUND);
+    }
 
     protected override void OnDestroy() => EngineInstance<UIGameController>.Clear(Engine, this);
 
@@ -206,6 +406,50 @@ public sealed class UIGameController : Component
         LevelSceneManager.Instance is { } progression && progression.CurrentLevel < GameConfig.Instance.levelForTutorial;
 
     private static void SetActive(GameObject? go, bool value) => go?.SetActive(value);
+
+    private static void SetText(GameObject? go, string value)
+    {
+        if (go?.GetComponentInChildren<Text>(includeInactive: true) is { } text)
+        {
+            text.Value = value;
+        }
+    }
+
+    private static void SetTextColor(GameObject? go, Color color)
+    {
+        if (go?.GetComponentInChildren<Text>(includeInactive: true) is { } text)
+        {
+            text.Color = color;
+        }
+    }
+
+    private static void OnClick(GameObject? go, Action handler) => go?.GetComponent<Button>()?.OnClick.AddListener(handler);
+
+    private void SetTitle(string title)
+    {
+        LevelTitleText = title;
+        SetText(LevelTitle, title);
+    }
+
+    private void GiveHint()
+    {
+        EnableGameObject(TitleHint);
+        HideBtnHint();
+        GameController.Instance?.ShowHint();
+    }
+
+    private void Replay()
+    {
+        LoadLevel(true);
+        if (GameController.Instance is { } session)
+        {
+            session.IsPlaying = false;
+        }
+
+        LevelSceneManager.Instance?.ReplayLevel();
+    }
+
+    private void ReloadScene() => Engine.Scenes.LoadScene(Engine.Scenes.ActiveScene.Name);
 
     private IEnumerator ShowPlaying(bool isShow)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Routines;
 
@@ -18,6 +19,9 @@ public sealed class QZPopupLoading : Component
 
     /// <summary>Shown only while the overlay announces an ad.</summary>
     public GameObject? IconAds;
+
+    /// <summary>The drawn spinner, turned to <see cref="SpinnerAngle"/>.</summary>
+    public Transform? Spinner;
 
     /// <summary>Raised when the overlay appears; the argument says whether the ad icon is shown.</summary>
     public event Action<bool>? Shown;
@@ -49,7 +53,14 @@ public sealed class QZPopupLoading : Component
         }
     }
 
-    protected override void Update() => SpinnerAngle = (SpinnerAngle + (SpinnerSpeed * Engine.Clock.UnscaledDeltaTime)) % 360f;
+    protected override void Update()
+    {
+        SpinnerAngle = (SpinnerAngle + (SpinnerSpeed * Engine.Clock.UnscaledDeltaTime)) % 360f;
+        if (Spinner is not null)
+        {
+            Spinner.LocalEulerAngles = new Vector3(0f, 0f, -SpinnerAngle);
+        }
+    }
 
     private IEnumerator HideAfter(float seconds)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Routines;
+using LastStraw.Platform.UI;
 
 namespace LastStraw.Kit.Common;
 
@@ -10,6 +11,9 @@ public sealed class ToastNoVideo : Component
     public const float duration = 1.5f;
 
     private Routine? _hide;
+
+    /// <summary>Where the message is drawn.</summary>
+    public Text? Label;
 
     public event Action<string>? Shown;
 
@@ -22,6 +26,11 @@ public sealed class ToastNoVideo : Component
     public void StartShow(string message)
     {
         Message = message ?? string.Empty;
+        if (Label is not null)
+        {
+            Label.Value = Message;
+        }
+
         StopRoutine(_hide);
         GameObject.SetActive(true);
         _hide = StartRoutine(HideAfterDuration());

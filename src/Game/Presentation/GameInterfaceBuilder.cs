@@ -1,0 +1,179 @@
+using System.Numerics;
+using LastStraw.Platform.Mathematics;
+using LastStraw.Platform.Objects;
+using LastStraw.Platform.Particles;
+using LastStraw.Platform.Rendering;
+using LastStraw.Platform.Rig;
+using LastStraw.Platform.UI;
+using static LastStraw.Game.Presentation.UiFactory;
+
+namespace LastStraw.Game.Presentation;
+
+/// <summary>
+/// Lays out the game scene's interface as the scene would hold it: the in-level screen, the night tint and the
+/// win confetti. Roots are returned inactive, so the scene switches them on in its own order.
+/// </summary>
+public static class GameInterfaceBuilder
+{
+    /// <summary>Sorting order of the in-level screen; the night tint sits below it, the popups above.</summary>
+    public const int InterfaceOrder = 0;
+    public const int NightOrder = -10;
+
+    /// <summary>The main camera leaves the preview stage to the preview camera and shakes for vibrations.</summary>
+    public static void SetUpMainCamera(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        camera.CullingMask = ~(1 << Layers.Preview);
+        camera.BackgroundColor = Paper;
+        camera.GameObject.AddComponent<GameViewShake>();
+    }
+
+    public static UIGameController BuildInterface(bool testMode)
+    {
+        var root = new GameObject("Canvas") { Layer = Layers.UI };
+        root.SetActive(false);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = InterfaceOrder;
+        var ui = root.AddComponent<UIGameController>();
+        ui.isTestMode = testMode;
+        ui.TileWinColor = Mustard;
+        ui.TileLoseColor = Tomato;
+        var t = canvas.Transform;
+
+        ui.PanelPopup = Shade(t, "PanelPopup", Ink with { A = 0.45f }).GameObject;
+
+        var strip = Image(t, "TitleStrip", "banner_strip", Top, new Vector2(1180f, 148f), new Vector2(0f, -24f));
+        strip.PreserveAspect = false;
+        strip.RaycastTarget = false;
+        strip.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        var title = Outlined(Label(strip.Transform, "LevelTitle", "LEVEL 1", 72f, Cream, Centre, new Vector2(900f, 120f), new Vector2(60f, 4f)));
+        title.Wrap = false;
+        ui.LevelTitle = title.GameObject;
+        Image(strip.Transform, "Skull", "icon_skull", new Vector2(0f, 0.5f), new Vector2(112f, 112f), new Vector2(18f, 2f)).RaycastTarget = false;
+
+        var description = Image(t, "DescriptionStrip", "strip_cream", Top, new Vector2(1080f, 110f), new Vector2(0f, -160f));
+        description.PreserveAspect = false;
+        description.Type = ImageType.Sliced;
+        description.Border = RectOffset.All(40);
+        description.RaycastTarget = false;
+        description.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        var hint = Label(description.Transform, "HintLevel", string.Empty, 44f, Ink, Centre, new Vector2(1020f, 90f), new Vector2(0f, 5f));
+        ui.HintLevel = hint.GameObject;
+
+        var verdict = Outlined(Label(t, "tileEndGame", UIGameController.TileWin, 110f, Mustard, Centre, new Vector2(1500f, 150f), new Vector2(0f, 180f)), 8f);
+        verdict.Wrap = false;
+        verdict.GameObject.SetActive(false);
+        ui.tileEndGame = verdict.GameObject;
+
+        var character = Element(t, "animCharacter", Centre, new Vector2(310f, 310f), new Vector2(0f, -190f));
+        character.Pivot = new Vector2(0.5f, 0f);
+        var rig = character.GameObject.AddComponent<RigGraphic>();
+        rig.FitToRect = true;
+        character.GameObject.SetActive(false);
+        ui.animCharacter = character.GameObject;
+
+        ui.BtnTapToPlay = BigButton(t, "BtnTapToPlay", "button_primary", "TAP TO PLAY", Centre, new Vector2(620f, 200f), new Vector2(0f, -60f)).GameObject;
+        var next = BigButton(t, "BtnNext", "button_confirm", "NEXT", Bottom, new Vector2(460f, 164f), new Vector2(0f, 150f));
+        next.GameObject.SetActive(false);
+        ui.BtnNext = next.GameObject;
+        var replay = BigButton(t, "BtnReplay", "button_danger", "TRY AGAIN", Bottom, new Vector2(520f, 164f), new Vector2(0f, 150f));
+        replay.GameObject.SetActive(false);
+        ui.BtnReplay = replay.GameObject;
+
+        ui.BtnSetting = RoundButton(t, "BtnSetting", "button_settings", TopRight, new Vector2(-100f, -98f)).GameObject;
+        var hintButton = RoundButton(t, "BtnHintSmall", "button_hint", TopRight, new Vector2(-100f, -260f), 120f);
+        Image(hintButton.Transform, "Video", "button_video", new Vector2(1f, 0f), new Vector2(60f, 60f), new Vector2(14f, -10f)).RaycastTarget = false;
+        hintButton.GameObject.SetActive(false);
+        ui.BtnHintSmall = hintButton.GameObject;
+
+        var titleHint = Image(t, "TitleHint", "button_plain", Top, new Vector2(560f, 120f), new Vector2(0f, -320f));
+        titleHint.PreserveAspect = false;
+        titleHint.RaycastTarget = false;
+        Label(titleHint.Transform, "Label", "FOLLOW THE HAND", 44f, Ink, Centre, new Vector2(520f, 90f), new Vector2(0f, 6f)).Wrap = false;
+        titleHint.GameObject.SetActive(false);
+        ui.TitleHint = titleHint.GameObject;
+
+        ui.tutorialHand = Hand(t);
+        ComingSoon(t, ui);
+
+        var fade = Shade(t, "FadeInOut", Color.Black with { A = 0f });
+        fade.GameObject.SetActive(false);
+        ui.FadeInOut = fade;
+        return ui;
+    }
+
+    /// <summary>The night tint: a full-screen image on a canvas below the interface that never takes the pointer.</summary>
+    public static GameObject BuildNightOverlay()
+    {
+        var root = new GameObject("NightCanvas") { Layer = Layers.UI };
+        root.SetActive(false);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = NightOrder;
+        var night = Stretched(canvas.Transform, "ImageNight").GameObject.AddComponent<Image>();
+        night.Sprite = Art("night_overlay");
+        night.RaycastTarget = false;
+        night.GameObject.SetActive(false);
+        return root;
+    }
+
+    /// <summary>Two cannons of palette-coloured paper at the top corners of the view, fired once on a win.</summary>
+    public static WinConfettiEffect BuildConfetti(Transform parent)
+    {
+        var go = new GameObject("WinConfetti");
+        go.Transform.SetParent(parent, false);
+        var effect = go.AddComponent<WinConfettiEffect>();
+        effect.ConfettiObjects = [Cannon(go.Transform, "ConfettiLeft", -8.6f, -60f), Cannon(go.Transform, "ConfettiRight", 8.6f, -120f)];
+        return effect;
+    }
+
+    private static GameObject Cannon(Transform parent, string name, float x, float direction)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = new Vector3(x, 5.6f, 0f);
+        var particles = go.AddComponent<ParticleEffect>();
+        particles.PlayOnStart = false;
+        particles.MaxParticles = 120;
+        particles.Duration = 2f;
+        particles.Bursts = [new ParticleBurst(0f, 70), new ParticleBurst(0.25f, 40)];
+        particles.Lifetime = new FloatRange(2.2f, 3.2f);
+        particles.Speed = new FloatRange(6f, 11f);
+        particles.Direction = direction;
+        particles.Spread = 35f;
+        particles.Gravity = new Vector2(0f, -6f);
+        particles.Drag = 1.2f;
+        particles.StartSize = new FloatRange(0.14f, 0.26f);
+        particles.StartRotation = new FloatRange(0f, 360f);
+        particles.AngularVelocity = new FloatRange(-360f, 360f);
+        particles.StartColors = [Tomato, Mustard, Teal, Plum, Cream];
+        particles.SortingOrder = 100;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static TutorialHand Hand(Transform parent)
+    {
+        var image = Image(parent, "TutorialHand", "hand", Centre, new Vector2(128f, 160f));
+        image.RaycastTarget = false;
+        image.RectTransform.Pivot = new Vector2(0.32f, 0.96f);
+        var hand = image.GameObject.AddComponent<TutorialHand>();
+        hand.canvasGroup = image.GameObject.AddComponent<CanvasGroup>();
+        hand.canvasGroup.BlocksRaycasts = false;
+        image.GameObject.SetActive(false);
+        return hand;
+    }
+
+    private static void ComingSoon(Transform parent, UIGameController ui)
+    {
+        var panel = Shade(parent, "PanelComingSoon", Night);
+        Image(panel.Transform, "Card", "coming_soon", Centre, new Vector2(1200f, 700f), new Vector2(0f, 20f)).RaycastTarget = false;
+        panel.GameObject.SetActive(false);
+        ui.PanelComingSoon = panel.GameObject;
+
+        var text = Label(parent, "ComingSoonText", "MORE LEVELS\nCOMING SOON", 72f, Cream, Centre, new Vector2(1100f, 200f), new Vector2(0f, -190f));
+        Outlined(text);
+        text.LineSpacing = 0.95f;
+        text.GameObject.SetActive(false);
+        ui.ComingSoonText = text.GameObject;
+    }
+}
