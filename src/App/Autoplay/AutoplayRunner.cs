@@ -315,38 +315,20 @@ internal sealed class AutoplayRunner
         }
     }
 
-    private static void PressStart() => UIGameController.Instance!.UiPlayGame();
+    private static void PressStart() => UIGameController.Instance!.HandleClickTapToPlay();
 
-    private static void PressReplay() => LevelSceneManager.Instance!.ReplayLevel();
+    private static void PressReplay() => UIGameController.Instance!.HandleClickReplay();
 
-    /// <summary>What the next button does: a special level ends, then the next normal level loads.</summary>
-    private static void PressNext()
-    {
-        var progression = LevelSceneManager.Instance!;
-        if (progression.CurrentMode == GameMode.Special)
-        {
-            progression.IncreaseSpecialLevel();
-            progression.CurrentMode = GameMode.Normal;
-        }
+    private static void PressNext() => UIGameController.Instance!.HandleClickNext();
 
-        progression.LoadNextLevel();
-    }
-
-    /// <summary>What the offer's play button does: the rewarded video at "SpecialLevel" + number, then the special level.</summary>
     private static bool PressPlayOnOffer()
     {
-        if (PopupController.Instance?.PopupSpecialLevel is not { } popup)
+        if (PopupController.Instance?.PopupSpecialLevel?.btnPlay is not { } play)
         {
             return false;
         }
 
-        var progression = LevelSceneManager.Instance!;
-        Advertisements.Instance.ShowRewardedVideo($"SpecialLevel{progression.CurrentSpecialLevel + 1}", (bool _) =>
-        {
-            progression.CurrentMode = GameMode.Special;
-            progression.LoadLevel();
-            popup.Hide();
-        });
+        play.OnClick.Invoke();
         return true;
     }
 
