@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Builds the solution in Release, runs every unit test, then the window smoke test under Xvfb.
+# Builds the solution in Release, runs every unit test, plays every level headless from its solution file,
+# then the window smoke test under Xvfb.
 # The last line is "N passed, M failed" over all of them; the exit code is non-zero on any failure.
 set -uo pipefail
 cd "$(dirname "$0")"
@@ -55,6 +56,12 @@ if [ "$unit_code" -ne 0 ] && [ "$failed" -eq 0 ]; then
   echo "dotnet test exited with $unit_code"
   failed=$((failed + 1))
 fi
+
+# Every level of the catalogue, won and lost from its solution file: one line per level, then "N passed, M failed".
+dotnet run --project src/App -c Release --no-build -- --autoplay | tee "$log"
+read -r auto_passed auto_failed < <(sed -n 's/^\([0-9]*\) passed, \([0-9]*\) failed$/\1 \2/p' "$log" | tail -1)
+passed=$((passed + ${auto_passed:-0}))
+failed=$((failed + ${auto_failed:-1}))
 
 bash tests/E2E/smoke.sh | tee "$log"
 read -r e2e_passed e2e_failed < <(sed -n 's/^E2E: \([0-9]*\) passed, \([0-9]*\) failed$/\1 \2/p' "$log" | tail -1)

@@ -31,4 +31,7 @@ internal sealed record AppOptions
 
     /// <summary>The skin the preview shows (--skin); the default skin when not given.</summary>
     public string? RigSkin { get; init; }
+
+    /// <summary>Play every level of the catalogue headless from its solution file and report (--autoplay).</summary>
+    public bool Autoplay { get; init; }
 }

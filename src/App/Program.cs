@@ -1,3 +1,4 @@
+using LastStraw.App.Autoplay;
 using LastStraw.App.Preview;
 using LastStraw.App.Scenes;
 using LastStraw.App.Showcase;
@@ -34,6 +35,11 @@ internal static class Program
         if (options.Validate)
         {
             return ValidateContent(content);
+        }
+
+        if (options.Autoplay)
+        {
+            return AutoplayRunner.Run(content, Console.Out);
         }
 
         var dataDirectory = DataFolder.Resolve(options.DataDirectory);

@@ -135,8 +135,15 @@ public sealed class PickPuzzleObject : PuzzleObject
         return _currentStep >= NumberOfSteps();
     }
 
-    /// <summary>Sets the hint flag; the hand goes to <see cref="HintTarget"/>, and a step without one shows nothing.</summary>
-    public override void ShowHint() => base.ShowHint();
+    /// <summary>Points the hand at <see cref="HintTarget"/>; a step without a right item shows nothing.</summary>
+    public override void ShowHint()
+    {
+        base.ShowHint();
+        if (HintTarget() is { } item)
+        {
+            UIGameController.Instance?.ShowHint(item.Transform.Position, true);
+        }
+    }
 
     /// <summary>The first right item of the step in play, if it has one.</summary>
     public PickItemLogicStep? HintTarget()

@@ -1,3 +1,4 @@
+using LastStraw.Game.Flow;
 using LastStraw.Game.Puzzles;
 using LastStraw.Game.Tests.Support;
 using LastStraw.Platform.Logging;
@@ -35,6 +36,7 @@ public sealed class PickPuzzleTests : IDisposable
     public void RightChoicesWalkThroughEveryRowAndWinAfterTheLast(int[] steps, int count)
     {
         var puzzle = Level([.. steps.Select(s => (s, true)).Concat(steps.Select(s => (s, false)))]);
+        Assert.Equal(PuzzleMode.PickOnePart, puzzle.Kind);
         Assert.Equal(count, puzzle.NumberOfSteps());
 
         for (var row = 0; row < count; row++)

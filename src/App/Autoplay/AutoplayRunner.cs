@@ -1,0 +1,366 @@
+using System.Diagnostics;
+using LastStraw.App.Scenes;
+using LastStraw.Game.Flow;
+using LastStraw.Game.Presentation;
+using LastStraw.Game.Puzzles;
+using LastStraw.Kit.Ads;
+using LastStraw.Kit.Ads.House;
+using LastStraw.Kit.Common;
+using LastStraw.Platform.Input;
+using LastStraw.Platform.Logging;
+using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rendering;
+
+namespace LastStraw.App.Autoplay;
+
+/// <summary>
+/// Plays every level of the catalogue without a window, through the game scene, the progression and the session:
+/// the losing moves first (then replay), then the winning ones (then next), through the interface's own buttons
+/// and the special-level offer. One line per level, then a total.
+/// Ads come from the house network with the test settings (short pacing, no loading overlay); an interstitial is
+/// closed through its close button once it allows it, a rewarded video runs to its end.
+/// </summary>
+internal sealed class AutoplayRunner
+{
+    /// <summary>Each frame stands for this much time; frames run as fast as the machine allows.</summary>
+    public const float Frame = 1f / 30f;
+
+    /// <summary>Game seconds any one wait may take before the level is reported as stuck.</summary>
+    public const float Timeout = 60f;
+
+    /// <summary>How long the player looks at a verdict or an offer before pressing its button.</summary>
+    private const float PlayerPause = 0.5f;
+
+    private const string TestAdSettings = "AdSettingsTestData";
+
+    private readonly Engine _engine;
+    private readonly SimulatedInput _input;
+    private readonly string _content;
+    private PuzzleObject? _lastPuzzle;
+    private int _framesSinceClose;
+
+    private AutoplayRunner(Engine engine, SimulatedInput input, string content)
+    {
+        _engine = engine;
+        _input = input;
+        _content = content;
+    }
+
+    /// <summary>Plays every level from the solutions beside the prefabs in <paramref name="contentRoot"/>; 0 when all passed.</summary>
+    public static int Run(string contentRoot, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        var data = Directory.CreateTempSubdirectory("laststraw-autoplay-").FullName;
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            using var engine = new Engine();
+            using var services = AppServices.Install(engine, data, contentRoot);
+            var input = new SimulatedInput();
+            InputSystem.Install(engine, input);
+            UseTestSettings(engine, services);
+            var runner = new AutoplayRunner(engine, input, contentRoot);
+            var (passed, failed) = runner.PlayAll(output);
+            output.WriteLine($"autoplay took {clock.Elapsed.TotalSeconds:0.0} s");
+            output.WriteLine($"{passed} passed, {failed} failed");
+            return failed == 0 ? 0 : 1;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private (int Passed, int Failed) PlayAll(TextWriter output)
+    {
+        GameSceneBuilder.Register(_engine);
+        _engine.Scenes.LoadScene(GameSceneBuilder.Name);
+        if (!Until(() => LevelSceneManager.Instance is not null && LevelManager.Instance is not null))
+        {
+            output.WriteLine("autoplay: the game scene did not come up");
+            return (0, 1);
+        }
+
+        Advertisements.Instance.Initialize();
+
+        // As the remote configuration may: offer a special level after every win, so each one is reached through its offer.
+        GameConfig.Instance.levelForSpecialLevel = -1;
+        var progression = LevelSceneManager.Instance!;
+        var catalogue = LevelManager.Instance!;
+        int passed = 0, failed = 0;
+        void Count(string line, bool ok)
+        {
+            output.WriteLine(line);
+            if (ok)
+            {
+                passed++;
+            }
+            else
+            {
+                failed++;
+            }
+        }
+
+        if (catalogue.levels.Count == 0)
+        {
+            output.WriteLine("autoplay: the catalogue has no levels");
+        }
+
+        for (var index = 0; index < catalogue.levels.Count; index++)
+        {
+            if (progression.CurrentLevel != index || progression.CurrentMode != GameMode.Normal)
+            {
+                Count($"level {index + 1}: the progression is at level {progression.CurrentLevel + 1} ({progression.CurrentMode}); stopping", false);
+                break;
+            }
+
+            var (line, ok, offered) = PlayLevel($"level {index + 1}", catalogue.levels[index].Address);
+            Count(line, ok);
+            if (!ok)
+            {
+                progression.GotoLevel(index + 1);
+                continue;
+            }
+
+            if (offered && progression.HasSpecialLevel())
+            {
+                var special = progression.CurrentSpecialLevel;
+                var (specialLine, specialOk) = PlaySpecial(catalogue.levelsSpecial[special].Address, special);
+                Count(specialLine, specialOk);
+            }
+
+            Wait(PlayerPause);
+            PressNext();
+        }
+
+        for (var special = progression.CurrentSpecialLevel; special < catalogue.levelsSpecial.Count; special++)
+        {
+            Count($"special {special + 1} ({catalogue.levelsSpecial[special].Address}): never offered", false);
+        }
+
+        return (passed, failed);
+    }
+
+    /// <summary>The special-level offer's play button: its rewarded video runs to the end, then the special level plays.</summary>
+    private (string Line, bool Ok) PlaySpecial(string address, int index)
+    {
+        var label = $"special {index + 1}";
+        Until(() => !AdShowing());
+        Wait(PlayerPause);
+        if (!PressPlayOnOffer())
+        {
+            return ($"{label} ({address}): the special-level offer has no play button", false);
+        }
+
+        if (!Until(() => LevelSceneManager.Instance is { CurrentMode: GameMode.Special }))
+        {
+            return ($"{label} ({address}): the offer's video did not lead to the special level", false);
+        }
+
+        var (line, ok, _) = PlayLevel(label, address);
+        return (line, ok);
+    }
+
+    /// <summary>Loses (when the solution has a losing move) and replays, then wins; the next level is left to the caller.</summary>
+    private (string Line, bool Ok, bool Offered) PlayLevel(string label, string address)
+    {
+        var head = $"{label} ({address})";
+        if (WaitForLevel() is null)
+        {
+            return ($"{head}: the level was not set up", false, false);
+        }
+
+        SolutionFile solution;
+        try
+        {
+            solution = SolutionFile.Load(_content, address);
+        }
+        catch (InvalidDataException ex)
+        {
+            return ($"{head}: {ex.Message}", false, false);
+        }
+
+        var lose = "lose none";
+        if (solution.Lose.Count > 0)
+        {
+            var lost = Attempt(solution.Lose, win: false);
+            if (lost is not null)
+            {
+                return ($"{head}: lose failed: {lost}", false, false);
+            }
+
+            lose = "lose ok";
+            Wait(PlayerPause);
+            PressReplay();
+            if (WaitForLevel() is null)
+            {
+                return ($"{head}: the replay was not set up", false, false);
+            }
+        }
+
+        var won = Attempt(solution.Win, win: true);
+        var offered = PopupController.Instance?.PopupSpecialLevel?.IsShown == true;
+        return won is null ? ($"{head}: win ok, {lose}", true, offered) : ($"{head}: win failed: {won}", false, false);
+    }
+
+    /// <summary>Waits for the next level instance to be set up with its start button on screen.</summary>
+    private PuzzleObject? WaitForLevel()
+    {
+        if (!Until(() => GameController.Instance?.PuzzleObject is { IsDestroyed: false } puzzle && puzzle != _lastPuzzle
+                && UIGameController.Instance?.BtnTapToPlay?.ActiveSelf == true))
+        {
+            return null;
+        }
+
+        _lastPuzzle = GameController.Instance!.PuzzleObject;
+        return _lastPuzzle;
+    }
+
+    /// <summary>Plays the moves on a freshly set-up level and waits for the verdict; null when it is the expected one.</summary>
+    private string? Attempt(IReadOnlyList<SolutionMove> moves, bool win)
+    {
+        var puzzle = _lastPuzzle!;
+        PressStart();
+        foreach (var move in moves)
+        {
+            if (Verdict() is { } early)
+            {
+                return $"the level ended ({early}) before the tap on '{move.Tap}'";
+            }
+
+            if (Tap(puzzle, move.Tap) is { } problem)
+            {
+                return problem;
+            }
+        }
+
+        if (!Until(() => Verdict() is not null))
+        {
+            return $"no verdict within {Timeout:0} s";
+        }
+
+        var verdict = Verdict();
+        var expected = win ? UIGameController.TileWin : UIGameController.TileLose;
+        return verdict == expected ? null : $"the verdict was \"{verdict}\", not \"{expected}\"";
+    }
+
+    /// <summary>Presses the item's collider at its place on the screen, once it is on show and tappable.</summary>
+    private string? Tap(PuzzleObject puzzle, string path)
+    {
+        var target = puzzle.Transform.Find(path);
+        if (target is null)
+        {
+            return $"the level has no object '{path}'";
+        }
+
+        if (!Until(() => target.GameObject.ActiveInHierarchy && Verdict() is null))
+        {
+            return Verdict() is { } verdict ? $"the level ended ({verdict}) before the tap on '{path}'" : $"'{path}' never showed";
+        }
+
+        var item = target.GameObject.GetComponent<PickItemLogicStep>();
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            return "the game scene has no main camera";
+        }
+
+        _input.ClickWorld(target.Position, camera);
+        _engine.Tick(Frame);
+        _engine.Tick(Frame);
+        if (item is not null && !item.IsDone)
+        {
+            return $"the tap on '{path}' did not reach it (something covers it)";
+        }
+
+        return null;
+    }
+
+    /// <summary>The verdict on screen: the win or lose text, or the special-level offer that stands for the win.</summary>
+    private static string? Verdict()
+    {
+        if (PopupController.Instance?.PopupSpecialLevel?.IsShown == true)
+        {
+            return UIGameController.TileWin;
+        }
+
+        var ui = UIGameController.Instance;
+        return ui?.tileEndGame?.ActiveSelf == true && ui.TextEndGame.Length > 0 ? ui.TextEndGame : null;
+    }
+
+    /// <summary>
+    /// The ad layer's test settings, and connectivity checks off: the run must not depend on the machine's
+    /// network, and the progression refuses to go on while the internet is reported missing.
+    /// </summary>
+    private static void UseTestSettings(Engine engine, AppServices services)
+    {
+        engine.SetService(new CommonSettings { EnableCheckNetworkReachability = false, EnableCheckInternetConnection = false });
+        if (services.Content.Load<AdSettings>(TestAdSettings) is { } ads)
+        {
+            engine.SetService(ads);
+        }
+    }
+
+    private static bool AdShowing() => Advertisements.Instance.GetComponent<CustomHouseAds>()?.Showing is { IsClosed: false };
+
+    /// <summary>A player closes a house interstitial through its close button as soon as it offers one.</summary>
+    private void CloseInterstitial()
+    {
+        _framesSinceClose++;
+        var house = Advertisements.Instance.GetComponent<CustomHouseAds>();
+        if (house?.Showing is { IsClosed: false, CanClose: true, Kind: HouseAdKind.Interstitial } && _framesSinceClose > 2)
+        {
+            _input.Click(HouseAdLayout.CloseButton.Center);
+            _framesSinceClose = 0;
+        }
+    }
+
+    private static void PressStart() => UIGameController.Instance!.HandleClickTapToPlay();
+
+    private static void PressReplay() => UIGameController.Instance!.HandleClickReplay();
+
+    private static void PressNext() => UIGameController.Instance!.HandleClickNext();
+
+    private static bool PressPlayOnOffer()
+    {
+        if (PopupController.Instance?.PopupSpecialLevel?.btnPlay is not { } play)
+        {
+            return false;
+        }
+
+        play.OnClick.Invoke();
+        return true;
+    }
+
+    /// <summary>Lets the game run, as a player takes a moment before pressing the next button.</summary>
+    private void Wait(float seconds)
+    {
+        for (var elapsed = 0f; elapsed < seconds; elapsed += Frame)
+        {
+            CloseInterstitial();
+            _engine.Tick(Frame);
+        }
+    }
+
+    private bool Until(Func<bool> condition)
+    {
+        for (var elapsed = 0f; elapsed < Timeout; elapsed += Frame)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            CloseInterstitial();
+            _engine.Tick(Frame);
+        }
+
+        if (condition())
+        {
+            return true;
+        }
+
+        Log.Warning("autoplay: a wait ran out");
+        return false;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Text.Json;
+
+namespace LastStraw.App.Autoplay;
+
+/// <summary>A level's moves that win it and, where it can be lost, the moves that lose it (docs/solution-format.md).</summary>
+internal sealed record SolutionFile(IReadOnlyList<SolutionMove> Win, IReadOnlyList<SolutionMove> Lose)
+{
+    public const string Extension = ".solution.json";
+
+    private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>Reads the solution beside a level's prefab; a missing or broken file is an <see cref="InvalidDataException"/> naming it.</summary>
+    public static SolutionFile Load(string contentRoot, string address)
+    {
+        var relative = address + Extension;
+        var path = Path.Combine(contentRoot, relative);
+        if (!File.Exists(path))
+        {
+            throw new InvalidDataException($"{relative}: no solution file");
+        }
+
+        return Parse(File.ReadAllText(path), relative);
+    }
+
+    public static SolutionFile Parse(string json, string source)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json, _options);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException($"{source}: expected an object with \"win\" and \"lose\"");
+            }
+
+            foreach (var property in root.EnumerateObject())
+            {
+                if (property.Name is not ("win" or "lose"))
+                {
+                    throw new InvalidDataException($"{source}: unknown key '{property.Name}' (known: win, lose)");
+                }
+            }
+
+            var win = Moves(root, "win", source);
+            if (win.Count == 0)
+            {
+                throw new InvalidDataException($"{source}: 'win' needs at least one move");
+            }
+
+            return new SolutionFile(win, Moves(root, "lose", source));
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"{source}: syntax error at line {ex.LineNumber + 1}: {ex.Message}", ex);
+        }
+    }
+
+    private static List<SolutionMove> Moves(JsonElement root, string key, string source)
+    {
+        var moves = new List<SolutionMove>();
+        if (!root.TryGetProperty(key, out var list))
+        {
+            return moves;
+        }
+
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            throw new InvalidDataException($"{source}: '{key}' must be a list of moves");
+        }
+
+        var index = 0;
+        foreach (var move in list.EnumerateArray())
+        {
+            if (move.ValueKind != JsonValueKind.Object || !move.TryGetProperty("tap", out var tap) || tap.ValueKind != JsonValueKind.String
+                || string.IsNullOrWhiteSpace(tap.GetString()) || move.EnumerateObject().Count() != 1)
+            {
+                throw new InvalidDataException($"{source}: '{key}[{index}]' must be {{\"tap\": \"path/in/the/level\"}}");
+            }
+
+            moves.Add(new SolutionMove(tap.GetString()!));
+            index++;
+        }
+
+        return moves;
+    }
+}
