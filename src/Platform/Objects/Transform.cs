@@ -227,8 +227,22 @@ public sealed class Transform
 
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
 
+    /// <summary>The local point of a world point; the origin when the transform is collapsed (a zero scale).</summary>
     public Vector2 InverseTransformPoint(Vector2 world) =>
-        Matrix3x2.Invert(LocalToWorld, out var inverse) ? Vector2.Transform(world, inverse) : Vector2.Zero;
+        TryInverseTransformPoint(world, out var local) ? local : Vector2.Zero;
+
+    /// <summary>False when the transform is collapsed (a zero scale), so no world point lies inside it.</summary>
+    public bool TryInverseTransformPoint(Vector2 world, out Vector2 local)
+    {
+        if (Matrix3x2.Invert(LocalToWorld, out var inverse))
+        {
+            local = Vector2.Transform(world, inverse);
+            return true;
+        }
+
+        local = default;
+        return false;
+    }
 
     public void Translate(Vector3 delta) => LocalPosition += delta;
 

@@ -142,7 +142,8 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Whether a world point lies inside the (possibly rotated and scaled) rectangle.</summary>
-    public bool ContainsWorldPoint(Vector2 world) => Rect.Contains(Transform.InverseTransformPoint(world));
+    // An element shrunk to nothing (a shrink-away tween ends at scale 0 and stays active) contains no point.
+    public bool ContainsWorldPoint(Vector2 world) => Transform.TryInverseTransformPoint(world, out var local) && Rect.Contains(local);
 
     private static Vector2 Lerp(Vector2 a, Vector2 b, Vector2 t) => a + ((b - a) * t);
 

@@ -51,6 +51,20 @@ public sealed class RaycastTests : UIFixture
     }
 
     [Fact]
+    public void AnElementShrunkToNothingTakesNoPointerAnywhere()
+    {
+        // A shrink-away tween leaves its button active at scale 0, in a corner of the screen.
+        var shrunk = Element("Shrunk", Canvas.Transform, new Vector2(1f, 1f), new Vector2(100f, 100f));
+        With<Image>(shrunk);
+        shrunk.Transform.LocalScale = Vector3.Zero;
+        With<Image>(Element("Below", Canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(100f, 100f)));
+
+        Pointer.RaycastAll(_centre, _results);
+
+        Assert.Equal(["Below"], _results.Select(r => r.GameObject.Name));
+    }
+
+    [Fact]
     public void InactiveDisabledAndMaskedElementsAreNotHit()
     {
         With<Image>(Element("Hidden", Canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(100f, 100f))).GameObject.SetActive(false);
