@@ -63,11 +63,16 @@ read -r auto_passed auto_failed < <(sed -n 's/^\([0-9]*\) passed, \([0-9]*\) fai
 passed=$((passed + ${auto_passed:-0}))
 failed=$((failed + ${auto_failed:-1}))
 
-bash tests/E2E/smoke.sh | tee "$log"
-read -r e2e_passed e2e_failed < <(sed -n 's/^E2E: \([0-9]*\) passed, \([0-9]*\) failed$/\1 \2/p' "$log" | tail -1)
-passed=$((passed + ${e2e_passed:-0} + content_passed))
+# The window tests: the smoke test of the window, then a new player's first levels.
+for script in tests/E2E/smoke.sh tests/E2E/play.sh; do
+  bash "$script" | tee "$log"
+  read -r script_passed script_failed < <(sed -n 's/^E2E: \([0-9]*\) passed, \([0-9]*\) failed$/\1 \2/p' "$log" | tail -1)
+  e2e_passed=$(( ${e2e_passed:-0} + ${script_passed:-0} ))
+  e2e_failed=$(( ${e2e_failed:-0} + ${script_failed:-1} ))
+done
+passed=$((passed + e2e_passed + content_passed))
 failed=$((failed + content_failed))
-failed=$((failed + ${e2e_failed:-1}))
+failed=$((failed + e2e_failed))
 
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]
