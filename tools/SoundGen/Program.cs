@@ -14,6 +14,7 @@ Save("FalseAnswer", FalseAnswer(), Rate);
 Save("sfx_win", Win(), Rate);
 Save("sfx_lose", Lose(), Rate);
 Save("sfx_camera", Camera(), Rate);
+Save("showcase_clank", Clank(), Rate);
 return 0;
 
 void Save(string name, float[] samples, int rate)
@@ -161,6 +162,24 @@ static float[] Camera()
     s.Noise(0.12f, 0.12f, 0.6f, 0.5f, 30f);
     s.Normalize(0.7f);
     return s.Buffer;
+}
+
+// The showcase's anvil: three detuned metallic partials ringing out over a short thud and a hiss.
+static float[] Clank()
+{
+    var buffer = new float[(int)(Rate * 0.35f)];
+    var random = new Random(7);
+    (float Frequency, float Amplitude)[] partials = [(1180f, 0.35f), (1710f, 0.25f), (2630f, 0.15f)];
+    for (var i = 0; i < buffer.Length; i++)
+    {
+        var t = i / (float)Rate;
+        var ring = partials.Sum(p => p.Amplitude * Sine(p.Frequency * t));
+        var thud = 0.6f * Sine(95f * t) * MathF.Exp(-t * 30f);
+        var hiss = 0.25f * (((float)random.NextDouble() * 2f) - 1f) * MathF.Exp(-t * 90f);
+        buffer[i] = Math.Clamp(0.7f * ((ring * MathF.Exp(-t * 14f)) + thud + hiss), -1f, 1f);
+    }
+
+    return buffer;
 }
 
 static void Normalize(float[] buffer, float peak)
