@@ -8,15 +8,8 @@
 # Ends with "E2E: N passed, M failed". Needs a Release build (or APP_DLL pointing at one).
 set -uo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
-root="$(cd "$here/../.." && pwd)"
-app="${APP_DLL:-$root/src/App/bin/Release/net10.0/LastStraw.App.dll}"
-check="python3 $here/screen_check.py"
-work="$(mktemp -d)"
+source "$here/lib.sh"
 data="$work/data"
-passed=0
-failed=0
-xvfb_pid=""
-app_pid=""
 
 # The window is 1280x720 and the camera shows 10.8 world units in height: 66.67 pixels per unit, origin
 # in the middle. Level 1's banana peel stands at world (4.4, 0.2).
@@ -30,29 +23,6 @@ next_x=640 next_y=527
 ad_close_x=1054 ad_close_y=58
 level1_items="Step 0 - BananaPeel √, RubberDuck"
 level2_items="Step 0 - Piano √, Cake, Bucket"
-
-server_pid=""
-cleanup() {
-  [ -n "$app_pid" ] && kill "$app_pid" 2>/dev/null
-  [ -n "$server_pid" ] && kill "$server_pid" 2>/dev/null
-  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null
-  rm -rf "$work"
-}
-trap cleanup EXIT
-
-result() {
-  if [ "$2" -eq 0 ]; then
-    passed=$((passed + 1)); echo "E2E passed: $1"
-  else
-    failed=$((failed + 1)); echo "E2E FAILED: $1"
-  fi
-}
-
-if [ ! -f "$app" ]; then
-  echo "E2E: no app at $app (build the solution in Release first)"
-  echo "E2E: 0 passed, 1 failed"
-  exit 1
-fi
 
 # The next level needs the internet check to pass, and the test machine may be offline: the app runs from a
 # folder of links to the build whose common settings point the check at a server on 127.0.0.1 that answers 204.
@@ -74,25 +44,7 @@ sed "s#https://connectivitycheck.gstatic.com/generate_204#http://127.0.0.1:$port
   "$build/content/Resources/CommonSettingsData.asset" >"$work/app/content/Resources/CommonSettingsData.asset"
 app="$work/app/$(basename "$app")"
 
-display=""
-for n in $(seq 141 190); do
-  if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then display=":$n"; break; fi
-done
-Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
-xvfb_pid=$!
-for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
-export DISPLAY="$display"
-export ALSA_CONFIG_PATH="$here/asound.conf"
-
-window_of() {
-  local id=""
-  for _ in $(seq 150); do
-    id="$(xdotool search --onlyvisible --pid "$1" --name LastStraw 2>/dev/null | tail -1)"
-    [ -n "$id" ] && { echo "$id"; return 0; }
-    sleep 0.1
-  done
-  return 1
-}
+start_xvfb 141 190 1280x720x24
 
 # Waits up to $3 seconds for the exact text $2 in the log file $1.
 wait_for() {

@@ -8,56 +8,8 @@
 # Ends with "E2E: N passed, M failed". Needs a Release build (or APP_DLL pointing at one).
 set -uo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
-root="$(cd "$here/../.." && pwd)"
-app="${APP_DLL:-$root/src/App/bin/Release/net10.0/LastStraw.App.dll}"
-check="python3 $here/screen_check.py"
-work="$(mktemp -d)"
-passed=0
-failed=0
-xvfb_pid=""
-app_pid=""
-
-cleanup() {
-  [ -n "$app_pid" ] && kill "$app_pid" 2>/dev/null
-  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null
-  rm -rf "$work"
-}
-trap cleanup EXIT
-
-result() {
-  if [ "$2" -eq 0 ]; then
-    passed=$((passed + 1)); echo "E2E passed: $1"
-  else
-    failed=$((failed + 1)); echo "E2E FAILED: $1"
-  fi
-}
-
-if [ ! -f "$app" ]; then
-  echo "E2E: no app at $app (build the solution in Release first)"
-  echo "E2E: 0 passed, 1 failed"
-  exit 1
-fi
-
-display=""
-for n in $(seq 90 140); do
-  if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then display=":$n"; break; fi
-done
-Xvfb "$display" -screen 0 1600x900x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
-xvfb_pid=$!
-for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
-export DISPLAY="$display"
-export ALSA_CONFIG_PATH="$here/asound.conf"
-
-# Waits for the app's window and prints its id.
-window_of() {
-  local id=""
-  for _ in $(seq 150); do
-    id="$(xdotool search --onlyvisible --pid "$1" --name LastStraw 2>/dev/null | tail -1)"
-    [ -n "$id" ] && { echo "$id"; return 0; }
-    sleep 0.1
-  done
-  return 1
-}
+source "$here/lib.sh"
+start_xvfb 90 140 1600x900x24
 
 # 1. Screenshot after 60 frames.
 data="$work/data1"

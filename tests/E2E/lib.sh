@@ -1,0 +1,59 @@
+# Shared by the window tests; each sources it after setting "here" to its own folder.
+# Gives: root, app, check, work (a fresh folder, removed at exit), result NAME CODE, start_xvfb FIRST LAST SIZE,
+# window_of PID, and the counters behind the closing "E2E: N passed, M failed" line.
+root="$(cd "$here/../.." && pwd)"
+app="${APP_DLL:-$root/src/App/bin/Release/net10.0/LastStraw.App.dll}"
+check="python3 $here/screen_check.py"
+work="$(mktemp -d)"
+passed=0
+failed=0
+xvfb_pid=""
+app_pid=""
+server_pid=""
+
+cleanup() {
+  [ -n "$app_pid" ] && kill "$app_pid" 2>/dev/null
+  [ -n "$server_pid" ] && kill "$server_pid" 2>/dev/null
+  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+result() {
+  if [ "$2" -eq 0 ]; then
+    passed=$((passed + 1)); echo "E2E passed: $1"
+  else
+    failed=$((failed + 1)); echo "E2E FAILED: $1"
+  fi
+}
+
+if [ ! -f "$app" ]; then
+  echo "E2E: no app at $app (build the solution in Release first)"
+  echo "E2E: 0 passed, 1 failed"
+  exit 1
+fi
+
+# Starts Xvfb on the first free display between FIRST and LAST, with a screen of SIZE (WxHxDEPTH), and
+# routes sound to the ALSA null device so the real sound path runs silently.
+start_xvfb() {
+  local display=""
+  for n in $(seq "$1" "$2"); do
+    if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then display=":$n"; break; fi
+  done
+  Xvfb "$display" -screen 0 "$3" -nolisten tcp >"$work/xvfb.log" 2>&1 &
+  xvfb_pid=$!
+  for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
+  export DISPLAY="$display"
+  export ALSA_CONFIG_PATH="$here/asound.conf"
+}
+
+# Waits for the app's window and prints its id.
+window_of() {
+  local id=""
+  for _ in $(seq 150); do
+    id="$(xdotool search --onlyvisible --pid "$1" --name LastStraw 2>/dev/null | tail -1)"
+    [ -n "$id" ] && { echo "$id"; return 0; }
+    sleep 0.1
+  done
+  return 1
+}
