@@ -1,3 +1,4 @@
+using LastStraw.Tests.Support;
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Tests.Support;
 using LastStraw.Platform.Objects;

@@ -1,3 +1,4 @@
+using LastStraw.Tests.Support;
 using LastStraw.Kit.Mod;
 using LastStraw.Kit.Tests.Support;
 

@@ -1,19 +1,20 @@
 using System.Collections;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Web;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.Web;
 
 public sealed class WebRequestsTests : IDisposable
 {
     private readonly Engine _engine = new();
-    private readonly LocalHttpServer _server = new(static (path, body) => path switch
+    private readonly LoopbackServer _server = new(static (path, _, body) => path switch
     {
-        "hello" => (200, "hello there", 0),
-        "echo" => (201, "got " + body, 0),
-        "slow" => (200, "late", 2000),
-        "file" => (200, new string('x', 100_000), 0),
-        _ => (404, "no such page", 0),
+        "/hello" => new(200, "hello there"),
+        "/echo" => new(201, "got " + body),
+        "/slow" => new(200, "late", TimeSpan.FromSeconds(2)),
+        "/file" => new(200, new string('x', 100_000)),
+        _ => new(404, "no such page"),
     });
 
     private readonly string _folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "laststraw-web-" + Guid.NewGuid().ToString("N"))).FullName;
@@ -81,7 +82,7 @@ public sealed class WebRequestsTests : IDisposable
         RunUntilDone(request);
 
         Assert.Equal((WebRequestResult.Success, 201, "got {\"a\":1}"), (request.Result, request.ResponseCode, request.Text));
-        Assert.Contains(("POST", "echo", "{\"a\":1}"), _server.Requests);
+        Assert.Contains(("POST", "/echo", "{\"a\":1}"), _server.Requests);
     }
 
     [Fact]

@@ -3,18 +3,24 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace LastStraw.Kit.Tests.Support;
+namespace LastStraw.Tests.Support;
 
-/// <summary>A real HTTP server on 127.0.0.1; each path answers as the test's handler says.</summary>
+/// <summary>A real HTTP server on 127.0.0.1 for the tests of every project; each path answers as the test's handler says.</summary>
 public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener = new();
-    private readonly Func<string, int, Reply> _handler;
+    private readonly Func<string, int, string, Reply> _handler;
     private readonly ConcurrentDictionary<string, int> _hits = new();
     private readonly Task _loop;
 
     /// <param name="handler">Path and the 1-based hit number of that path → the answer.</param>
     public LoopbackServer(Func<string, int, Reply> handler)
+        : this((path, hit, _) => handler(path, hit))
+    {
+    }
+
+    /// <param name="handler">Path, the 1-based hit number of that path and the request's body → the answer.</param>
+    public LoopbackServer(Func<string, int, string, Reply> handler)
     {
         _handler = handler;
         var probe = new TcpListener(IPAddress.Loopback, 0);
@@ -28,7 +34,7 @@ public sealed class LoopbackServer : IDisposable
 
     public int Port { get; }
 
-    public ConcurrentQueue<(string Path, string Body)> Requests { get; } = new();
+    public ConcurrentQueue<(string Method, string Path, string Body)> Requests { get; } = new();
 
     public string Url(string path) => $"http://127.0.0.1:{Port}/{path.TrimStart('/')}";
 
@@ -70,8 +76,8 @@ public sealed class LoopbackServer : IDisposable
         using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
         var body = await reader.ReadToEndAsync();
         var hit = _hits.AddOrUpdate(path, 1, static (_, n) => n + 1);
-        Requests.Enqueue((path, body));
-        var reply = _handler(path, hit);
+        Requests.Enqueue((context.Request.HttpMethod, path, body));
+        var reply = _handler(path, hit, body);
         if (reply.Delay > TimeSpan.Zero)
         {
             await Task.Delay(reply.Delay);
