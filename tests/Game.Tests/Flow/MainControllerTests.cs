@@ -1,10 +1,11 @@
 using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
+using LastStraw.Game.Tests.Support;
 using LastStraw.Kit.Ads;
 using LastStraw.Kit.Mod;
-using LastStraw.Game.Tests.Support;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Device;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Game.Tests.Flow;
 
@@ -230,7 +231,7 @@ public sealed class MainControllerTests : IDisposable
     [InlineData("", null)]
     public void TheStorePageOpensThroughTheDeviceBridgeForAPlainIdentifier(string identifier, string? opened)
     {
-        var bridge = new RecordingBridge();
+        var bridge = new TestDeviceBridge();
         _bed.Engine.SetService<IDeviceBridge>(bridge);
         _bed.Engine.SetService(new StoreSettings { packageIdentifier = identifier });
 
@@ -244,32 +245,4 @@ public sealed class MainControllerTests : IDisposable
     }
 
     private static AdEventData Report(string action) => new() { AdAction = action, AdPlatForm = "House" };
-
-    /// <summary>The operating system's side of the bridge: addresses are noted, never opened.</summary>
-    private sealed class RecordingBridge : IDeviceBridge
-    {
-        public event Action<long>? VibrateRequested;
-
-        public List<string> Opened { get; } = [];
-
-        public string DeviceId => "flow-test";
-
-        public int PlatformLevel => 0;
-
-        public bool IsNetworkReachable => true;
-
-        public bool OpenUrl(string url)
-        {
-            Opened.Add(url);
-            return true;
-        }
-
-        public bool LaunchApp(string identifier) => false;
-
-        public void Vibrate(long milliseconds) => VibrateRequested?.Invoke(milliseconds);
-
-        public bool HasPermission(string permission) => true;
-
-        public void RequestPermission(string permission, Action<string> granted, Action<string> denied) => granted(permission);
-    }
 }

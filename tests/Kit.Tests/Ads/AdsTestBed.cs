@@ -5,6 +5,7 @@ using LastStraw.Platform.Device;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Storage;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.Ads;
 
@@ -35,7 +36,7 @@ public sealed class AdsTestBed : IDisposable
 
     public MemoryKeyValueStore Store { get; }
 
-    public AdsDeviceBridge Device { get; } = new();
+    public TestDeviceBridge Device { get; } = new();
 
     /// <summary>What the kit's loading overlay and toast did, in order.</summary>
     public List<string> Kit { get; } = [];

@@ -3,6 +3,7 @@ using LastStraw.Kit.Mod;
 using LastStraw.Platform.Device;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Storage;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.Support;
 

@@ -1,8 +1,11 @@
 using LastStraw.Platform.Device;
 
-namespace LastStraw.Kit.Tests.Support;
+namespace LastStraw.Tests.Support;
 
-/// <summary>A device whose network state and platform level the test sets (the machine's own cannot be switched).</summary>
+/// <summary>
+/// The device as tests see it: the network state, platform level and permission answers are the test's to set
+/// (the machine's own cannot be switched), and addresses are noted, never handed to the OS.
+/// </summary>
 public sealed class TestDeviceBridge : IDeviceBridge
 {
     public event Action<long>? VibrateRequested;
@@ -17,7 +20,13 @@ public sealed class TestDeviceBridge : IDeviceBridge
 
     public List<string> Requested { get; } = [];
 
-    public bool OpenUrl(string url) => false;
+    public List<string> Opened { get; } = [];
+
+    public bool OpenUrl(string url)
+    {
+        Opened.Add(url);
+        return true;
+    }
 
     public bool LaunchApp(string identifier) => false;
 
