@@ -47,14 +47,14 @@ public sealed class GameController : Component
         StopRoutine(_tutorialRoutine);
         _tutorialRoutine = null;
         var catalogue = LevelManager.Instance ?? throw new InvalidOperationException("the game scene has no level catalogue");
-        if (level >= catalogue.NumberLevels())
+        if (mode == GameMode.Normal && level >= catalogue.NumberLevels())
         {
             Log.Warning("No more level. Show coming soon message");
             UIGameController.Instance?.SetUIComingSoon();
             return;
         }
 
-        catalogue.CreateLevel(level, mode, OnLevelCreated);
+        catalogue.CreateLevel(level, mode, OnLevelCreated, () => OnLevelFailed(level, mode));
     }
 
     public void OnSuccess() => ShowResultSuccess();
@@ -139,8 +139,21 @@ public sealed class GameController : Component
         {
             0 => false,
             -1 => true,
-            _ => (current + 1) % Math.Abs(every) == 0,
+            _ => (current + 1) % every == 0,
         };
+    }
+
+    /// <summary>A level that cannot be set up never leaves the player before an empty frame: play goes on past it.</summary>
+    private void OnLevelFailed(int level, GameMode mode)
+    {
+        Log.Warning($"{mode} level {level + 1} cannot be played");
+        if (isTestMode)
+        {
+            PopupController.Instance?.PopupAlert?.Show($"Level {level + 1} cannot be loaded. The log names the reason.", "BROKEN LEVEL");
+            return;
+        }
+
+        LevelSceneManager.Instance?.SkipUnplayableLevel();
     }
 
     private void OnLevelCreated(PuzzleObject puzzle)

@@ -80,7 +80,6 @@ public static class GameInterfaceBuilder
         replay.GameObject.SetActive(false);
         ui.BtnReplay = replay.GameObject;
 
-        ui.BtnSetting = RoundButton(t, "BtnSetting", "button_settings", TopRight, new Vector2(-100f, -98f)).GameObject;
         var hintButton = RoundButton(t, "BtnHintSmall", "button_hint", TopRight, new Vector2(-100f, -260f), 120f);
         Image(hintButton.Transform, "Video", "button_video", new Vector2(1f, 0f), new Vector2(60f, 60f), new Vector2(14f, -10f)).RaycastTarget = false;
         hintButton.GameObject.SetActive(false);
@@ -95,6 +94,9 @@ public static class GameInterfaceBuilder
 
         ui.tutorialHand = Hand(t);
         ComingSoon(t, ui);
+
+        // Above the coming-soon screen, which leaves the player the settings.
+        ui.BtnSetting = RoundButton(t, "BtnSetting", "button_settings", TopRight, new Vector2(-100f, -98f)).GameObject;
 
         var fade = Shade(t, "FadeInOut", Color.Black with { A = 0f });
         fade.GameObject.SetActive(false);

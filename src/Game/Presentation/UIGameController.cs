@@ -3,6 +3,7 @@ using System.Numerics;
 using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
 using LastStraw.Kit.Ads;
+using LastStraw.Kit.Common;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Mathematics;
@@ -165,12 +166,23 @@ public sealed class UIGameController : Component
         });
     }
 
-    /// <summary>The next button: ends special mode, then loads the next level; an interstitial from level 5 on does not hold it up.</summary>
+    /// <summary>
+    /// The next button: ends special mode, then loads the next level; an interstitial from level 5 on does not
+    /// hold it up. Offline, the verdict stays as it is behind the no-internet popup, which presses next again
+    /// once the connection is back.
+    /// </summary>
     public void HandleClickNext()
     {
         if (isTestMode)
         {
             ReloadScene();
+            return;
+        }
+
+        if (!QZCommon.Instance.IsInternetAvailability() && PopupController.Instance?.PopupNoInternet is { } offline)
+        {
+            Log.Info("No internet: the next level waits for the connection");
+            offline.Show(HandleClickNext);
             return;
         }
 
@@ -284,13 +296,20 @@ public sealed class UIGameController : Component
         }
     }
 
+    /// <summary>The end of the levels: the coming-soon screen over everything but the settings button.</summary>
     public void SetUIComingSoon()
     {
         SetActive(BtnHintSmall, false);
         SetActive(BtnNext, false);
-        SetActive(BtnSetting, false);
+        SetActive(BtnReplay, false);
         SetActive(BtnTapToPlay, false);
         SetActive(PanelPopup, false);
+        SetActive(tileEndGame, false);
+        SetActive(animCharacter, false);
+        CharacterAnimation = string.Empty;
+        SetActive(TitleHint, false);
+        tutorialHand?.Hide();
+        EnableGameObject(BtnSetting);
         SetActive(ComingSoonText, true);
         SetActive(PanelComingSoon, true);
     }
