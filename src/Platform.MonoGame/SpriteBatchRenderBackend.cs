@@ -113,13 +113,22 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
 
         // An opaque quad filling the clip hides the clear and every command before it.
         var first = LastCover(commands, toScreen, clip);
-        if (first < 0 && pass.ClearColor is { } clear)
+        var clear = first < 0 ? pass.ClearColor : null;
+        var whole = clip.X == 0 && clip.Y == 0 && clip.Width == _device.Viewport.Width && clip.Height == _device.Viewport.Height;
+        if (clear is { } fill && whole)
         {
-            ClearArea(clip, clear);
+            // A clear touches each pixel once where a blended quad reads and writes it; it ignores the clip, hence only whole targets.
+            _device.Clear(Premultiplied(fill with { A = 1f }));
+            clear = null;
         }
 
         _device.ScissorRectangle = clip;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipped);
+        if (clear is { } colour)
+        {
+            _batch.Draw(_pixel, clip, Premultiplied(colour with { A = 1f }));
+        }
+
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
@@ -156,15 +165,6 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
         }
 
         return -1;
-    }
-
-    // Clearing through the viewport touches each pixel once; a blended full-screen quad cost a read and a write.
-    private void ClearArea(XnaRectangle clip, Color color)
-    {
-        var viewport = _device.Viewport;
-        _device.Viewport = new Viewport(clip);
-        _device.Clear(ClearOptions.Target, Premultiplied(color with { A = 1f }), 0f, 0);
-        _device.Viewport = viewport;
     }
 
     private void DrawQuad(Texture2D texture, XnaRectangle source, Matrix3x2 quad, Color color, bool visible)
