@@ -44,8 +44,7 @@ public sealed class GameController : Component
     public void InitLevel(int level, GameMode mode)
     {
         Reset();
-        StopRoutine(_tutorialRoutine);
-        _tutorialRoutine = null;
+        StopTutorial();
         var catalogue = LevelManager.Instance ?? throw new InvalidOperationException("the game scene has no level catalogue");
         if (mode == GameMode.Normal && level >= catalogue.NumberLevels())
         {
@@ -204,6 +203,7 @@ public sealed class GameController : Component
     {
         var puzzle = _puzzleObject;
         var ui = UIGameController.Instance;
+        StopTutorial();
         Vibration.Vibrate(500);
         AudioController.Instance?.PlayOneShot(DATA_RESOURCES.AUDIO.TRUE_ANSWER, 1f);
         levelBase?.winConfettiEffect?.Show();
@@ -247,6 +247,7 @@ public sealed class GameController : Component
     private void ShowResultFailure()
     {
         var ui = UIGameController.Instance;
+        StopTutorial();
         Vibration.Vibrate(500);
         AudioController.Instance?.PlayOneShot(DATA_RESOURCES.AUDIO.FAIL_ANSWER, 1f);
         levelBase?.tutorialHand?.Hide();
@@ -264,20 +265,27 @@ public sealed class GameController : Component
         LogLevelEnd(0);
     }
 
-    /// <summary>The automatic hint of a tutorial level, once its puzzle has really started; it ends with its level.</summary>
+    /// <summary>
+    /// The automatic hint of a tutorial level: the hand shows each time the puzzle waits for a move without a
+    /// hint up; it ends with its level's verdict or its level.
+    /// </summary>
     private IEnumerator ShowTutorialWhenStarted(PuzzleObject puzzle)
     {
-        while (!puzzle.IsStartLevel)
+        while (!puzzle.IsDestroyed && ReferenceEquals(puzzle, _puzzleObject))
         {
-            if (puzzle.IsDestroyed)
+            if (puzzle.IsAwaitingMove && !puzzle.isShowHint)
             {
-                yield break;
+                ShowHint();
             }
 
             yield return null;
         }
+    }
 
-        ShowHint();
+    private void StopTutorial()
+    {
+        StopRoutine(_tutorialRoutine);
+        _tutorialRoutine = null;
     }
 
     /// <summary>The verdict sound, a second of game time after the answer sound.</summary>

@@ -104,6 +104,8 @@ public sealed class UIGameController : Component
         {
             session.IsPlaying = true;
         }
+
+        ShowBtnHint();
     }
 
     public void SetUIOnPlaying(bool isShow)
@@ -143,6 +145,14 @@ public sealed class UIGameController : Component
     }
 
     public void HideBtnHint() => SetActive(BtnHintSmall, false);
+
+    /// <summary>After the player's move: the hint button, the hint banner and the hand go until the next step.</summary>
+    public void ClearHint()
+    {
+        HideBtnHint();
+        SetActive(TitleHint, false);
+        tutorialHand?.Hide();
+    }
 
     /// <summary>The hint button: at once in test mode, otherwise after a rewarded video watched to its end.</summary>
     public void HandleClickHint()
@@ -245,7 +255,11 @@ public sealed class UIGameController : Component
 
     public void SetUiWinLose()
     {
-        DisableGameObject(BtnHintSmall);
+        if (BtnHintSmall is { ActiveSelf: true })
+        {
+            DisableGameObject(BtnHintSmall);
+        }
+
         SetActive(TitleHint, false);
         tutorialHand?.Hide();
     }

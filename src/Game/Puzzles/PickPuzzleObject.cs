@@ -17,8 +17,12 @@ public sealed class PickPuzzleObject : PuzzleObject
     private PickItemLogicStep[] _logicSteps = [];
     private int _currentStep;
     private int _stepIndex;
+    private bool _awaitingPick;
 
     public override PuzzleMode Kind => PuzzleMode.PickOnePart;
+
+    /// <summary>Play is on and a row stands ready, not yet picked from.</summary>
+    public override bool IsAwaitingMove => _iStartLevel && _awaitingPick;
 
     public int CurrentStep => _currentStep;
 
@@ -98,7 +102,8 @@ public sealed class PickPuzzleObject : PuzzleObject
 
     public void ShowItemsForStep(int step)
     {
-        if (!_logicStepsRef.ContainsKey(step))
+        _awaitingPick = _logicStepsRef.ContainsKey(step);
+        if (!_awaitingPick)
         {
             Log.Warning("Invalid step index");
         }
@@ -133,8 +138,9 @@ public sealed class PickPuzzleObject : PuzzleObject
             result.Run();
         }
 
-        UIGameController.Instance?.HideBtnHint();
-        UIGameController.Instance?.tutorialHand?.Hide();
+        _awaitingPick = false;
+        HideHint();
+        UIGameController.Instance?.ClearHint();
     }
 
     public void OnStepAnimationFinished(PickItemLogicStep item)
@@ -206,5 +212,14 @@ public sealed class PickPuzzleObject : PuzzleObject
     {
         base.Start();
         ShowItemsForStep(_currentStep);
+    }
+
+    /// <summary>Play has begun once the player pressed start: from then on the tutorial may point at a row.</summary>
+    protected override void Update()
+    {
+        if (!_iStartLevel && GameController.Instance is { IsPlaying: true })
+        {
+            _iStartLevel = true;
+        }
     }
 }

@@ -2,6 +2,7 @@ using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Tests.Support;
 using LastStraw.Kit.Common;
+using LastStraw.Platform.Device;
 using LastStraw.Platform.Storage;
 using LastStraw.Tests.Support;
 
@@ -16,6 +17,7 @@ public sealed class DeadEndTests
         var online = false;
         using var server = new LoopbackServer((_, _) => new LoopbackServer.Reply(online ? 204 : 503));
         using var scene = new GameScene(normalLevels: 4);
+        scene.Engine.SetService<IDeviceBridge>(new TestDeviceBridge());
         scene.Tick(3);
         QZConfig.EnableNetworkReachable = true;
         QZConfig.EnableInternetConnection = true;
