@@ -33,7 +33,8 @@ internal static class FieldFiller
             }
             catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
             {
-                throw TimelineReader.Fail(where, $"field '{property.Name}' is not a valid {Describe(memberType)}: {ex.Message}");
+                var inner = ex is JsonException { Path: { Length: > 1 } path } ? path[1..] : string.Empty;
+                throw TimelineReader.Fail(where, $"field '{property.Name}{inner}' is not a valid {Describe(memberType)}: {ex.Message}");
             }
 
             try
