@@ -13,7 +13,7 @@ internal static class PrefabCompiler
 
     public static Prefab Compile(JsonElement root, string file, string defaultName, ContentLibrary assets)
     {
-        var context = new ReadContext(file, assets, inPrefab: true);
+        var context = new ReadContext(file, assets, ContentFileKind.Prefab);
         var objects = new List<PrefabObject>();
         ReadObject(root, -1, null, defaultName, objects, context);
         ResolveReferences(objects, context);
