@@ -13,7 +13,7 @@ namespace LastStraw.Game.Presentation;
 /// </summary>
 public sealed class PopupSpecialLevel : BasePopup
 {
-    public const string PreviewLayer = "Preview";
+    public const string PreviewLayer = GameLayers.PreviewName;
 
     public Transform? content;
     public Button? btnPlay;
@@ -59,6 +59,7 @@ public sealed class PopupSpecialLevel : BasePopup
     protected override void Start()
     {
         base.Start();
+        GameLayers.Define(Engine);
         btnPlay?.OnClick.AddListener(Play);
         CloseCallback.AddListener(() =>
         {
