@@ -59,7 +59,6 @@ public sealed class PopupSpecialLevel : BasePopup
     protected override void Start()
     {
         base.Start();
-        GameLayers.Define(Engine);
         btnPlay?.OnClick.AddListener(Play);
         CloseCallback.AddListener(() =>
         {
@@ -98,6 +97,7 @@ public sealed class PopupSpecialLevel : BasePopup
 
         preview.Transform.SetParent(content, false);
         preview.Transform.LocalPosition = default;
+        GameLayers.Define(Engine);
         CustomFunction.ChangeLayers(preview, PreviewLayer);
         preview.SetActive(true);
     }
