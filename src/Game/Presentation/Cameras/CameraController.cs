@@ -1,5 +1,4 @@
 using System.Numerics;
-using LastStraw.Game.Flow;
 using LastStraw.Platform.Camera2D;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
@@ -27,7 +26,7 @@ public sealed class CameraController : Component
     private CameraBounds2D? _bounds;
     private CameraZoom2D? _zoom;
 
-    public static CameraController? Instance => EngineInstance<CameraController>.Current;
+    public static CameraController? Instance => EngineSlot<CameraController>.Current;
 
     public void ZoomCamera(float sizeZoom)
     {
@@ -197,7 +196,7 @@ public sealed class CameraController : Component
 
     protected override void Awake()
     {
-        EngineInstance<CameraController>.Set(Engine, this);
+        EngineSlot<CameraController>.Of(Engine).Set(this);
         mainCamera = GetComponent<RenderCamera>() ?? RenderCamera.MainOf(Engine);
         _rig = GetComponent<CameraRig2D>();
         _shake = GetComponent<CameraShake2D>();
@@ -214,7 +213,7 @@ public sealed class CameraController : Component
         }
     }
 
-    protected override void OnDestroy() => EngineInstance<CameraController>.Clear(Engine, this);
+    protected override void OnDestroy() => EngineSlot<CameraController>.Of(Engine).Clear(this);
 
     private float SetBound(float v, Action<CameraBounds2D, float> set)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using LastStraw.Game.Presentation.Cutscene;
 using LastStraw.Game.Presentation.Cutscene.Tracks;
 using LastStraw.Platform.Mathematics;
+using LastStraw.Platform.Serialization;
 using LastStraw.Platform.Timeline;
 using LastStraw.Platform.Tweening;
 
@@ -60,21 +61,21 @@ public sealed class CutsceneTimelineFileTests
     }
 
     [Theory]
-    [InlineData("CameraFocus", """{ "start": 0, "fields": { "focus": 3 } }""", "field 'focus'")]
-    [InlineData("CameraFocus", """{ "start": 0, "fields": { "template": { "lokX": true } } }""", "lokX")]
-    [InlineData("CameraFocus", """{ "start": 0, "fields": { "template": { "cameraMoveSizeScale": "big" } } }""", "field 'template.cameraMoveSizeScale'")]
-    [InlineData("CameraLookAt", """{ "start": 0, "fields": { "target": "Boy" } }""", "no field 'target'")]
-    [InlineData("ColorSprite", """{ "start": 0, "fields": { "color": "#GG0000" } }""", "field 'color'")]
-    [InlineData("ColorImage", """{ "start": 0, "fields": { "colour": "#FF0000" } }""", "no field 'colour'")]
-    [InlineData("ColorRig", """{ "start": 0, "fields": { "color": [1, 0] } }""", "field 'color'")]
-    [InlineData("Color", """{ "start": 0, "fields": { "color": true } }""", "field 'color'")]
-    [InlineData("ScreenFader", """{ "start": 0, "fields": { "template": { "color": 7 } } }""", "field 'template.color'")]
-    [InlineData("Sprite", """{ "start": 0, "fields": { "sprite": ["a"] } }""", "field 'sprite'")]
-    [InlineData("Tween", """{ "start": 0, "fields": { "ease": "Wobbly" } }""", "field 'ease'")]
-    [InlineData("Tween", """{ "start": 0, "fields": { "loopType": 1 } }""", "field 'loopType'")]
-    [InlineData("Tween", """{ "start": 0, "fields": { "targetScale": "big" } }""", "field 'targetScale'")]
-    [InlineData("AddOrRemoveCameraTarget", """{ "start": 0, "fields": { "template": { "action": "Toggle" } } }""", "field 'template.action'")]
-    [InlineData("AddOrRemoveCameraTarget", """{ "start": 0, "fields": { "cameraTarget": false } }""", "field 'cameraTarget'")]
+    [InlineData("CameraFocus", """{ "start": 0, "fields": { "focus": 3 } }""", "field 'CameraFocusClip.focus'")]
+    [InlineData("CameraFocus", """{ "start": 0, "fields": { "template": { "lokX": true } } }""", "field 'CameraFocusClip.template.lokX'")]
+    [InlineData("CameraFocus", """{ "start": 0, "fields": { "template": { "cameraMoveSizeScale": "big" } } }""", "field 'CameraFocusClip.template.cameraMoveSizeScale'")]
+    [InlineData("CameraLookAt", """{ "start": 0, "fields": { "target": "Boy" } }""", "field 'CameraLookAtClip.target'")]
+    [InlineData("ColorSprite", """{ "start": 0, "fields": { "color": "#GG0000" } }""", "field 'ColorClip.color'")]
+    [InlineData("ColorImage", """{ "start": 0, "fields": { "colour": "#FF0000" } }""", "field 'ColorClip.colour'")]
+    [InlineData("ColorRig", """{ "start": 0, "fields": { "color": [1, 0] } }""", "field 'ColorClip.color'")]
+    [InlineData("Color", """{ "start": 0, "fields": { "color": true } }""", "field 'ColorClip.color'")]
+    [InlineData("ScreenFader", """{ "start": 0, "fields": { "template": { "color": 7 } } }""", "field 'ScreenFaderClip.template.color'")]
+    [InlineData("Sprite", """{ "start": 0, "fields": { "sprite": ["a"] } }""", "field 'SpriteClip.sprite'")]
+    [InlineData("Tween", """{ "start": 0, "fields": { "ease": "Wobbly" } }""", "field 'TweenClip.ease'")]
+    [InlineData("Tween", """{ "start": 0, "fields": { "loopType": 1 } }""", "field 'TweenClip.loopType'")]
+    [InlineData("Tween", """{ "start": 0, "fields": { "targetScale": "big" } }""", "field 'TweenClip.targetScale'")]
+    [InlineData("AddOrRemoveCameraTarget", """{ "start": 0, "fields": { "template": { "action": "Toggle" } } }""", "field 'AddOrRemoveCameraTargetClip.template.action'")]
+    [InlineData("AddOrRemoveCameraTarget", """{ "start": 0, "fields": { "cameraTarget": false } }""", "field 'AddOrRemoveCameraTargetClip.cameraTarget'")]
     [InlineData("Rig", """{ "start": 0 }""", "holds no clips")]
     public void ABadFieldIsRefusedNamingFileTrackClipAndField(string type, string clip, string field)
     {
@@ -84,9 +85,9 @@ public sealed class CutsceneTimelineFileTests
             json = $$"""{ "tracks": [ { "name": "Good", "type": "Rig" }, { "name": "Broken", "type": "Rig", "clips": [ {{clip}} ] } ] }""";
         }
 
-        var error = Assert.Throws<InvalidDataException>(() => TimelineAsset.Parse(json, "Cutscenes/bad.timeline.json", Catalog()));
+        var error = Assert.Throws<ContentException>(() => TimelineAsset.Parse(json, "Cutscenes/bad.timeline.json", Catalog()));
 
-        Assert.StartsWith($"Cutscenes/bad.timeline.json: track 1 'Broken' clip {(type == "Rig" ? 0 : 1)}", error.Message, StringComparison.Ordinal);
+        Assert.StartsWith($"Cutscenes/bad.timeline.json: object 'Broken/clips[{(type == "Rig" ? 0 : 1)}]'", error.Message, StringComparison.Ordinal);
         Assert.True(error.Message.Contains(field, StringComparison.Ordinal), error.Message);
     }
 
