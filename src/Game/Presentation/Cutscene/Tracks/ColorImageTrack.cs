@@ -1,5 +1,5 @@
-using LastStraw.Platform.UI;
 using LastStraw.Platform.Timeline;
+using LastStraw.Platform.UI;
 
 namespace LastStraw.Game.Presentation.Cutscene.Tracks;
 

@@ -1,11 +1,11 @@
 using LastStraw.Game.Presentation.Cutscene.Tracks;
+using LastStraw.Game.Tests.Support;
 using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Rig;
 using LastStraw.Platform.Timeline;
 using LastStraw.Platform.UI;
-using LastStraw.Game.Tests.Support;
 
 namespace LastStraw.Game.Tests.Presentation.Cutscene.Tracks;
 
