@@ -103,12 +103,18 @@ public sealed class ItemTargetTests : IDisposable
         var third = new LogicItem { itemPick = cat, isCorrectAnswer = true, indexTarget = 2 };
         var second = new LogicItem
         {
-            itemPick = brick, isCorrectAnswer = true, indexTarget = 1, isAddLogicItem = true,
+            itemPick = brick,
+            isCorrectAnswer = true,
+            indexTarget = 1,
+            isAddLogicItem = true,
             addLogicItemTarget = new AddLogicItemTarget { itemTarget = door, logicItemAdd = third },
         };
         door.logicItems.Add(new LogicItem
         {
-            itemPick = key, isCorrectAnswer = true, indexTarget = 0, isAddLogicItem = true,
+            itemPick = key,
+            isCorrectAnswer = true,
+            indexTarget = 0,
+            isAddLogicItem = true,
             addLogicItemTarget = new AddLogicItemTarget { itemTarget = window, logicItemAdd = second },
         });
         _stage.Open();
