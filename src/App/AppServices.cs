@@ -22,7 +22,7 @@ internal sealed class AppServices : IDisposable
         RegisterContentTypes();
         _store = new FileKeyValueStore(dataDirectory);
         engine.SetService<IKeyValueStore>(_store);
-        Content = new ContentLibrary(contentRoot);
+        Content = new ContentLibrary(contentRoot) { ObjectLayers = ObjectLayers.Of(engine) };
         RegisterContentLoaders(Content);
         engine.SetService(Content);
         engine.SetService<ITimelineAssetSource>(new LibraryTimelineAssets(Content));
