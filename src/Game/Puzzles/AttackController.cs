@@ -1,4 +1,3 @@
-using LastStraw.Game.Flow;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Serialization;
 
@@ -12,7 +11,7 @@ public sealed class AttackController : Component
 
     private TypeCharacter _currentTurn = TypeCharacter.Player;
 
-    public static AttackController? Instance => EngineInstance<AttackController>.Current;
+    public static AttackController? Instance => EngineSlot<AttackController>.Current;
 
     public TypeCharacter CurrentTurn => _currentTurn;
 
@@ -51,7 +50,7 @@ public sealed class AttackController : Component
         }
     }
 
-    protected override void Awake() => EngineInstance<AttackController>.Set(Engine, this);
+    protected override void Awake() => EngineSlot<AttackController>.Of(Engine).Set(this);
 
-    protected override void OnDestroy() => EngineInstance<AttackController>.Clear(Engine, this);
+    protected override void OnDestroy() => EngineSlot<AttackController>.Of(Engine).Clear(this);
 }

@@ -46,7 +46,7 @@ public sealed class DisplacePuzzle : PuzzleObject
 
     /// <summary>The displace puzzle in play: the one last created, else the session's puzzle if it is one.</summary>
     public static DisplacePuzzle? Intance =>
-        EngineInstance<DisplacePuzzle>.Current is { IsDestroyed: false } stored ? stored : GameController.Instance?.PuzzleObject as DisplacePuzzle;
+        EngineSlot<DisplacePuzzle>.Current is { IsDestroyed: false } stored ? stored : GameController.Instance?.PuzzleObject as DisplacePuzzle;
 
     public int CurrentStep => _currentStep;
 
@@ -309,7 +309,7 @@ public sealed class DisplacePuzzle : PuzzleObject
 
     protected override void Awake()
     {
-        EngineInstance<DisplacePuzzle>.Set(Engine, this);
+        EngineSlot<DisplacePuzzle>.Of(Engine).Set(this);
         _timelinePlayers = GetComponentsInChildren<TimelineDirector>();
         _itemsTarget = GetComponentsInChildren<ItemTarget>();
         _pickItemStep = [.. GetComponentsInChildren<PickItemStep>(includeInactive: true)];
@@ -354,7 +354,7 @@ public sealed class DisplacePuzzle : PuzzleObject
         StartRoutine(Play());
     }
 
-    protected override void OnDestroy() => EngineInstance<DisplacePuzzle>.Clear(Engine, this);
+    protected override void OnDestroy() => EngineSlot<DisplacePuzzle>.Of(Engine).Clear(this);
 
     private static void SetPlaying(bool playing)
     {
