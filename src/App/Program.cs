@@ -76,7 +76,7 @@ internal static class Program
     private static int ValidateContent(string content)
     {
         AppServices.RegisterContentTypes();
-        var problems = ContentValidator.Validate(content);
+        var problems = ContentValidator.Validate(content, AppServices.RegisterContentLoaders);
         if (problems.Count == 0)
         {
             problems = LevelChecks.Validate(content);
