@@ -14,6 +14,9 @@ internal sealed record AppOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The developer build (--debug): the debug tools and the kit's debug logs on.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>The validate command: check the content and exit.</summary>
     public bool Validate { get; init; }
 

@@ -67,6 +67,29 @@ internal sealed class AppServices : IDisposable
         library.RegisterLoader(new TimelineAssetLoader());
     }
 
+    /// <summary>
+    /// The developer build (--debug): the kit's settings as packaged with the product switch off and the debug
+    /// tools and logs on. Without it the packaged settings, which are the player build, hold.
+    /// </summary>
+    public void UseDeveloperBuild(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (Content.Load<CommonSettings>(QZCommon.SettingsName) is { } common)
+        {
+            common.EnableProductBuild = false;
+            common.DisableAllDebugMode = false;
+            common.DisableAllDebugLog = false;
+            common.DisableInGameDebug = false;
+            engine.SetService(common);
+        }
+
+        if (Content.Load<ModSettings>(QZMOD.SettingsName) is { } mod)
+        {
+            mod.debugMode = true;
+            engine.SetService(mod);
+        }
+    }
+
     /// <summary>Once the graphics device exists, sprites and sounds load for real.</summary>
     public void UseDevice(DesktopGame game)
     {

@@ -19,6 +19,7 @@ internal static class CommandLine
           --screenshot FILE   save the screen as a PNG after the frames of --frames, then quit
           --frames N          frames to draw before the screenshot (default 1)
           --level N           play level number N (1 = the first) alone, in test mode: no progression, no analytics
+          --debug             the developer build: debug tools (log console, go to level) and the kit's debug logs
           --autoplay          play every level headless from its solution file, one line per level; exit 1 on a failure
           --showcase NAME     open a showcase instead of the game: stage (the anvil), sequencing or ui
           --rig FILE          preview the rig file FILE in a window instead of the game
@@ -64,6 +65,10 @@ internal static class CommandLine
                 case "--autoplay":
                     error = NoValue(name, inline);
                     options = options with { Autoplay = true };
+                    break;
+                case "--debug":
+                    error = NoValue(name, inline);
+                    options = options with { Debug = true };
                     break;
                 case "--windowed":
                 case "--fullscreen":

@@ -46,6 +46,12 @@ internal static class Program
             return AutoplayRunner.Run(content, Console.Out);
         }
 
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Console.Error.WriteLine($"laststraw: {noDisplay}");
+            return 1;
+        }
+
         var dataDirectory = DataFolder.Resolve(options.DataDirectory);
         try
         {
@@ -96,6 +102,11 @@ internal static class Program
         Log.Info($"Data folder: {dataDirectory}");
         using var engine = new Engine();
         using var services = AppServices.Install(engine, dataDirectory, content);
+        if (options.Debug)
+        {
+            services.UseDeveloperBuild(engine);
+        }
+
         using var game = new DesktopGame(engine, new DesktopOptions
         {
             DataDirectory = dataDirectory,

@@ -107,6 +107,7 @@ public sealed class DesktopGame : Game
         ArgumentNullException.ThrowIfNull(gameTime);
         _frameStart = Stopwatch.GetTimestamp();
         HandleWindowKeys();
+        FitBackBufferToWindow();
         if (_displayChanged)
         {
             _displayChanged = false;
@@ -246,6 +247,7 @@ public sealed class DesktopGame : Game
         _resizing = true;
         _graphics.ApplyChanges();
         _resizing = false;
+        FitBackBufferToWindow();
         UpdatePlayArea();
     }
 
@@ -256,17 +258,29 @@ public sealed class DesktopGame : Game
             return;
         }
 
+        FitBackBufferToWindow();
+        UpdatePlayArea();
+    }
+
+    /// <summary>
+    /// Draws at the window's real size in either mode: without a window manager a fullscreen request leaves the
+    /// window as it was, and a back buffer of the display's size would put the play area off-screen.
+    /// </summary>
+    private void FitBackBufferToWindow()
+    {
         var bounds = Window.ClientBounds;
-        if (!_graphics.IsFullScreen && bounds.Width > 0 && bounds.Height > 0
-            && (bounds.Width != _graphics.PreferredBackBufferWidth || bounds.Height != _graphics.PreferredBackBufferHeight))
+        var parameters = GraphicsDevice.PresentationParameters;
+        if (_resizing || bounds.Width <= 0 || bounds.Height <= 0
+            || (bounds.Width == parameters.BackBufferWidth && bounds.Height == parameters.BackBufferHeight))
         {
-            _resizing = true;
-            _graphics.PreferredBackBufferWidth = bounds.Width;
-            _graphics.PreferredBackBufferHeight = bounds.Height;
-            _graphics.ApplyChanges();
-            _resizing = false;
+            return;
         }
 
+        _resizing = true;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+        _resizing = false;
         UpdatePlayArea();
     }
 

@@ -8,7 +8,11 @@ internal static class KeyMap
 {
     private static readonly (Keys From, Key To)[] _pairs = Build();
 
+    private static readonly Dictionary<Keys, Key> _byKey = _pairs.ToDictionary(static p => p.From, static p => p.To);
+
     public static ReadOnlySpan<(Keys From, Key To)> Pairs => _pairs;
+
+    public static bool TryMap(Keys key, out Key mapped) => _byKey.TryGetValue(key, out mapped);
 
     private static (Keys, Key)[] Build()
     {

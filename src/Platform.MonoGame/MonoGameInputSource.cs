@@ -10,6 +10,7 @@ public sealed class MonoGameInputSource : IInputSource
 {
     private readonly GameWindow _window;
     private readonly Queue<char> _typed = new();
+    private readonly Queue<(Key Key, bool Pressed)> _keys = new();
     private readonly SdlButtonEvents? _buttons = SdlButtonEvents.TryStart();
 
     public MonoGameInputSource(GameWindow window)
@@ -22,6 +23,10 @@ public sealed class MonoGameInputSource : IInputSource
                 _typed.Enqueue(e.Character);
             }
         };
+
+        // Polling the keyboard once a frame misses a press and release that both land between two frames.
+        _window.KeyDown += (_, e) => Enqueue(e.Key, true);
+        _window.KeyUp += (_, e) => Enqueue(e.Key, false);
     }
 
     /// <summary>The play area in window pixels, kept up to date by the window.</summary>
@@ -42,6 +47,11 @@ public sealed class MonoGameInputSource : IInputSource
 
         state.MovePointer(ToPlayArea(mouse.X, mouse.Y));
         state.SetPointerPressed(mouse.LeftButton == ButtonState.Pressed);
+        while (_keys.TryDequeue(out var change))
+        {
+            state.SetKey(change.Key, change.Pressed);
+        }
+
         var keyboard = Keyboard.GetState();
         foreach (var (from, to) in KeyMap.Pairs)
         {
@@ -51,6 +61,14 @@ public sealed class MonoGameInputSource : IInputSource
         while (_typed.TryDequeue(out var c))
         {
             state.AddText(c);
+        }
+    }
+
+    private void Enqueue(Keys key, bool pressed)
+    {
+        if (KeyMap.TryMap(key, out var mapped))
+        {
+            _keys.Enqueue((mapped, pressed));
         }
     }
 

@@ -19,6 +19,26 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void DebugTurnsOnTheDeveloperBuildAndTakesNoValue()
+    {
+        Assert.Equal(new AppOptions { Debug = true, Level = 3 }, CommandLine.Parse(["--debug", "--level", "3"]).Options);
+        Assert.Equal("option '--debug' takes no value", CommandLine.Parse(["--debug=yes"]).Error);
+    }
+
+    [Theory]
+    [InlineData(null, null, null, true)]
+    [InlineData(":0", null, null, false)]
+    [InlineData(null, "wayland-0", null, false)]
+    [InlineData(null, null, "offscreen", false)]
+    [InlineData("", "", "", true)]
+    public void WithoutADisplayTheWindowCannotShow(string? display, string? wayland, string? driver, bool problem)
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["SDL_VIDEODRIVER"] = driver };
+        var found = DisplayCheck.Problem(name => environment.GetValueOrDefault(name));
+        Assert.Equal(problem && OperatingSystem.IsLinux(), found is not null);
+    }
+
+    [Fact]
     public void AcceptsNameEqualsValue()
     {
         var result = CommandLine.Parse(["--data-dir=/tmp/x y", "--windowed"]);

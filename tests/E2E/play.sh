@@ -85,10 +85,10 @@ fi
 [ "$ok" -eq 0 ] || tail -40 "$work/run1.log"
 result "a new player wins level 1 with the banana peel and sees the win banner" "$ok"
 
-# 2. Next: level 2, once the internet check has passed (without it "next" shows the no-internet popup).
+# 2. Next: level 2 (the internet check passes against the local server; offline.sh plays the other case).
 ok=1
-if [ -n "$app_pid" ] && [ -n "$window" ] && wait_for "$work/run1.log" "Handle Connection Result Working" 60; then
-  sleep 0.5
+if [ -n "$app_pid" ] && [ -n "$window" ]; then
+  sleep 1.5
   click "$next_x" "$next_y"
   for _ in $(seq 10); do
     wait_for "$work/run1.log" "$level2_items" 2 >/dev/null && { ok=0; break; }

@@ -112,7 +112,9 @@ public sealed class GameController : Component
         if (isTestMode)
         {
             var catalogue = LevelManager.Instance ?? throw new InvalidOperationException("the game scene has no level catalogue");
-            InitLevel(catalogue.GetLevelIndexByName(testLevel), GameMode.Normal);
+            var index = catalogue.GetLevelIndexByName(testLevel);
+            UIGameController.Instance?.SetLevelTitle(index);
+            InitLevel(index, GameMode.Normal);
         }
     }
 
@@ -126,21 +128,22 @@ public sealed class GameController : Component
 
     protected override void OnDestroy() => EngineSlot<GameController>.Of(Engine).Clear(this);
 
-    private static bool IsSpecialLevelOffered(int current, LevelSceneManager progression)
-    {
-        if (current <= 0 || progression.CurrentMode == GameMode.Special || !progression.HasSpecialLevel())
-        {
-            return false;
-        }
-
-        var every = GameConfig.Instance.levelForSpecialLevel;
-        return every switch
+    /// <summary>
+    /// Whether winning the normal level at index <paramref name="current"/> earns a special-level offer, by
+    /// the configured step: never after the first level or with 0, after every level with -1, otherwise
+    /// after each multiple of the step (a negative step counts as its size).
+    /// </summary>
+    public static bool IsSpecialLevelTurn(int current, int levelForSpecialLevel) =>
+        current > 0 && levelForSpecialLevel switch
         {
             0 => false,
             -1 => true,
-            _ => (current + 1) % every == 0,
+            _ => (current + 1) % levelForSpecialLevel == 0,
         };
-    }
+
+    private static bool IsSpecialLevelOffered(int current, LevelSceneManager progression) =>
+        progression.CurrentMode != GameMode.Special && progression.HasSpecialLevel()
+        && IsSpecialLevelTurn(current, GameConfig.Instance.levelForSpecialLevel);
 
     /// <summary>A level that cannot be set up never leaves the player before an empty frame: play goes on past it.</summary>
     private void OnLevelFailed(int level, GameMode mode)

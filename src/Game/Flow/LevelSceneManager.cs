@@ -6,6 +6,7 @@ using LastStraw.Kit.Mod;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Routines;
+using LastStraw.Platform.Storage;
 
 namespace LastStraw.Game.Flow;
 
@@ -15,6 +16,12 @@ namespace LastStraw.Game.Flow;
 /// </summary>
 public sealed class LevelSceneManager : Component
 {
+    /// <summary>
+    /// Stored while a special level the player paid for is in play: the normal level it was offered after.
+    /// A start that finds it resumes the special level.
+    /// </summary>
+    public const string SpecialLevelInPlayKey = "special_level_in_play";
+
     private int _currentLevel;
     private int _currentSpecialLevel;
     private int _levelForRate;
@@ -41,11 +48,21 @@ public sealed class LevelSceneManager : Component
 
     private static UserData User => DataManager.Instance.UserData;
 
+    private IKeyValueStore Store => Engine.GetService<IKeyValueStore>() ?? throw new InvalidOperationException("the game has no stored settings");
+
     private static LevelManager Catalogue => LevelManager.Instance ?? throw new InvalidOperationException("the game has no level catalogue");
 
     public void StartPlay()
     {
         _currentLevel = User.UnlockedLevel;
+        if (Store.HasKey(SpecialLevelInPlayKey) && HasSpecialLevel())
+        {
+            Log.Info($"Special level {_currentSpecialLevel + 1} was in play at the last quit; it resumes");
+            CurrentMode = GameMode.Special;
+            _currentLevel = Math.Clamp(Store.GetInt(SpecialLevelInPlayKey), 0, User.UnlockedLevel);
+            User.CurrentLevel = _currentLevel;
+        }
+
         var order = GameConfig.Instance.levelOrderList;
         if (order.Count > 0)
         {
@@ -73,6 +90,7 @@ public sealed class LevelSceneManager : Component
 
         if (CurrentMode == GameMode.Special)
         {
+            Store.SetInt(SpecialLevelInPlayKey, _currentLevel);
             Hub?.eventLevelPlay?.LogLevelStart("level_" + (_currentSpecialLevel + 1), nameof(ANALYTIC_EVENT.LevelModeType.special), 0, 0);
             analytics?.SetPropertyMode(ANALYTIC_EVENT.LevelModeType.special);
             ui?.SetLevelTitleSpecial();
@@ -173,6 +191,7 @@ public sealed class LevelSceneManager : Component
 
     public void IncreaseSpecialLevel()
     {
+        Store.DeleteKey(SpecialLevelInPlayKey);
         _currentSpecialLevel++;
         User.CurrentSpecialLevel++;
         Hub?.analytics?.SetPropertyLevel(User.CurrentSpecialLevel + 1);

@@ -241,17 +241,7 @@ public sealed class UIGameController : Component
         }
     }
 
-    public void HandleClickTapToPlay()
-    {
-        if (isTestMode)
-        {
-            ReloadScene();
-        }
-        else
-        {
-            UiPlayGame();
-        }
-    }
+    public void HandleClickTapToPlay() => UiPlayGame();
 
     public void SetUiWinLose()
     {

@@ -159,6 +159,41 @@ public sealed class DeadEndTests
     }
 
     [Fact]
+    public void ASpecialLevelPaidForResumesAfterAQuitAndNextGoesOnFromTheLevelItFollowed()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var first = new GameScene(normalLevels: 6, specialLevels: 2, unlockedLevel: 3, store: store))
+        {
+            first.Tick(3);
+            first.Puzzle.Succeed();
+            first.Progression!.CurrentMode = GameMode.Special;
+            first.Progression.LoadLevel();
+            first.Tick(2);
+            Assert.Equal("Description 100", first.Puzzle.levelDescription);
+        }
+
+        using (var second = new GameScene(normalLevels: 6, specialLevels: 2, store: store))
+        {
+            second.Tick(3);
+            Assert.Equal(GameMode.Special, second.Progression!.CurrentMode);
+            Assert.Equal("Description 100", second.Puzzle.levelDescription);
+            Assert.Equal("LEVEL SPECIAL", second.Ui.LevelTitleText);
+            second.Puzzle.Succeed();
+
+            second.Ui.HandleClickNext();
+            second.Tick(2);
+            Assert.Equal(GameScene.InstanceName(4), second.Puzzle.Name);
+            Assert.False(store.HasKey(LevelSceneManager.SpecialLevelInPlayKey));
+        }
+
+        using var third = new GameScene(normalLevels: 6, specialLevels: 2, store: store);
+        third.Tick(3);
+        Assert.Equal(GameMode.Normal, third.Progression!.CurrentMode);
+        Assert.Equal(GameScene.InstanceName(4), third.Puzzle.Name);
+        Assert.Equal(1, third.Progression.CurrentSpecialLevel);
+    }
+
+    [Fact]
     public void WinningForwardFromAnEarlierLevelUnlocksAgainOnceItPassesTheUnlockedOne()
     {
         var store = new MemoryKeyValueStore();

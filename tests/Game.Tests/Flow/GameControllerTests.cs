@@ -174,6 +174,23 @@ public sealed class GameControllerTests
         Assert.Equal("idle1", scene.Ui.CharacterAnimation);
     }
 
+    [Fact]
+    public void TestModeIsTitledWithItsLevelAndStartPlaysTheSameLevel()
+    {
+        using var scene = new GameScene(testMode: true, testLevel: 3);
+        scene.Tick(3);
+        var puzzle = scene.Puzzle;
+        Assert.Equal("LEVEL 4", scene.Ui.LevelTitleText);
+
+        scene.Ui.HandleClickTapToPlay();
+        scene.Tick(3);
+
+        Assert.Same(puzzle, scene.Puzzle);
+        Assert.False(puzzle.IsDestroyed);
+        Assert.True(scene.Session.IsPlaying);
+        Assert.False(scene.Ui.BtnTapToPlay!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -34,9 +34,12 @@ public sealed class PackagedSettingsTests : IDisposable
 
         Assert.Same(Resources.Load<GameConfig>(GameConfig.AssetName), config);
         Assert.Equal(2, config.levelForTutorial);
-        Assert.Equal(5, config.levelForSpecialLevel);
         Assert.Equal(2f, config.waitTimeBeforeCaptureLevel);
         Assert.NotNull(catalogue);
+
+        // One play-through of the normal levels meets every special level.
+        var offers = Enumerable.Range(0, catalogue.levels.Count).Count(i => GameController.IsSpecialLevelTurn(i, config.levelForSpecialLevel));
+        Assert.InRange(offers, catalogue.levelsSpecial.Count, int.MaxValue);
     }
 
     [Fact]

@@ -24,9 +24,11 @@ public sealed class ShippedSettingsTests : IDisposable
         var mod = ShippedSettings.Load<ModSettings>(QZMOD.SettingsName);
         var adjust = ShippedSettings.Load<AdjustSettings>(QZAdjust.SettingsName);
 
-        Assert.Equal((false, true, 30), (common.EnableProductBuild, common.EnableCheckNetworkReachability, common.IntervalCheckConnection));
+        // The player build: the product switch on, which turns every debug tool and log off.
+        Assert.Equal((true, true, 30), (common.EnableProductBuild, common.EnableCheckNetworkReachability, common.IntervalCheckConnection));
         Assert.Single(common.DomainsCheckInternet);
-        Assert.True(mod.debugMode && mod.enableAnalytics && mod.enableAdjust && mod.enableAdjustEvent);
+        Assert.False(mod.debugMode);
+        Assert.True(mod.enableAnalytics && mod.enableAdjust && mod.enableAdjustEvent);
         Assert.Equal(65, adjust.eventTokens.Count);
         Assert.Equal(string.Empty, adjust.collectorUrl);
     }
