@@ -1,5 +1,6 @@
 using System.Reflection;
 using LastStraw.Game.Flow;
+using LastStraw.Game.Presentation.Cutscene;
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.Assets;
@@ -48,13 +49,15 @@ internal sealed class AppServices : IDisposable
 
     public static AppServices Install(Engine engine, string dataDirectory, string contentRoot) => new(engine, dataDirectory, contentRoot);
 
-    /// <summary>The classes that content files may name: the engine's, the kit's and the game's.</summary>
+    /// <summary>The classes that content files may name: the engine's, the kit's and the game's, and the game's timeline tracks.</summary>
     public static void RegisterContentTypes()
     {
         foreach (var assembly in AppAssemblies())
         {
             ContentTypes.Register(assembly);
         }
+
+        CutsceneTimelineTypes.Register(TimelineTypeCatalog.Default);
     }
 
     /// <summary>The loaders of content that needs no device beyond the library's own: level timelines.</summary>
