@@ -21,6 +21,7 @@ internal sealed class AppServices : IDisposable
         RegisterContentTypes();
         _store = new FileKeyValueStore(dataDirectory);
         engine.SetService<IKeyValueStore>(_store);
+        engine.SetService(new PersistentDataFolder(dataDirectory));
         Content = new ContentLibrary(contentRoot);
         engine.SetService(Content);
         Assets = new AssetLoader(engine, Content);
