@@ -15,6 +15,9 @@ internal static class Program
 {
     public const string LogFileName = "laststraw.log";
 
+    /// <summary>Names a file for the frame's sprite list (bench/floor.sh replays it in a bare MonoGame program).</summary>
+    public const string SpriteListVariable = "LASTSTRAW_SPRITE_LIST";
+
     private static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -72,7 +75,7 @@ internal static class Program
     private static int ValidateContent(string content)
     {
         AppServices.RegisterContentTypes();
-        var problems = ContentValidator.Validate(content);
+        var problems = ContentValidator.Validate(content, AppServices.RegisterContentLoaders);
         foreach (var problem in problems)
         {
             Console.WriteLine(problem);
@@ -93,6 +96,7 @@ internal static class Program
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.ScreenshotFrames,
+            SpriteListPath = Environment.GetEnvironmentVariable(SpriteListVariable),
         });
         game.Ready += services.UseDevice;
         if (options.Showcase is null && options.RigPath is null && options.Level is null)

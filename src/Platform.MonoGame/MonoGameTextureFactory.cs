@@ -19,14 +19,34 @@ public sealed class MonoGameTextureFactory(GraphicsDevice device) : ITextureFact
         return new MonoGameTexture(target, null, cachePixels: false);
     }
 
-    /// <summary>A texture holding <paramref name="image"/>; its straight pixels are kept only when <paramref name="keepPixels"/>.</summary>
+    /// <summary>
+    /// A texture holding <paramref name="image"/>; its straight pixels are kept only when <paramref name="keepPixels"/>.
+    /// Only a texture that keeps no pixels may be marked opaque: one that keeps them can be written later.
+    /// </summary>
     public MonoGameTexture Create(DecodedImage image, bool keepPixels = false)
     {
         ArgumentNullException.ThrowIfNull(image);
-        return Create(image.Width, image.Height, image.Pixels, keepPixels);
+        var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+        texture.SetData(image.Premultiplied);
+        if (keepPixels)
+        {
+            return new MonoGameTexture(texture, image.StraightPixels());
+        }
+
+        var opaque = true;
+        foreach (var pixel in image.Premultiplied)
+        {
+            if (pixel >> 24 != 255)
+            {
+                opaque = false;
+                break;
+            }
+        }
+
+        return new MonoGameTexture(texture, null, isOpaque: opaque);
     }
 
-    private MonoGameTexture Create(int width, int height, uint[] straight, bool keepPixels = true)
+    private MonoGameTexture Create(int width, int height, uint[] straight)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
@@ -38,6 +58,6 @@ public sealed class MonoGameTextureFactory(GraphicsDevice device) : ITextureFact
         }
 
         texture.SetData(premultiplied);
-        return new MonoGameTexture(texture, keepPixels ? straight : null);
+        return new MonoGameTexture(texture, straight);
     }
 }
