@@ -70,7 +70,7 @@ internal sealed class AppServices : IDisposable
     /// <summary>Once the graphics device exists, sprites and sounds load for real.</summary>
     public void UseDevice(DesktopGame game)
     {
-        Content.RegisterLoader(new SpriteAssetLoader(game.Textures));
+        Content.RegisterLoader(new SpriteAssetLoader(game.Textures, cache: new RasterCache(Path.Combine(CacheFolder.Resolve(), "art"))));
         Content.RegisterLoader(new AudioClipAssetLoader());
         game.Fonts.Add(GameFont, Path.Combine(Content.Root, ContentLibrary.ResourcesFolder, "Fonts", GameFont + ".otf"));
     }
