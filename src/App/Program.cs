@@ -15,6 +15,9 @@ internal static class Program
 {
     public const string LogFileName = "laststraw.log";
 
+    /// <summary>How long a quit asked for by a signal may take before the process ends without it.</summary>
+    private static readonly TimeSpan _quitGrace = TimeSpan.FromSeconds(5);
+
     private static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -85,8 +88,10 @@ internal static class Program
     private static int Run(AppOptions options, string dataDirectory, string content)
     {
         Log.Info($"Data folder: {dataDirectory}");
+        using var signals = new QuitSignals(_quitGrace);
         using var engine = new Engine();
         using var services = AppServices.Install(engine, dataDirectory, content);
+        signals.Overdue += services.Flush;
         using var game = new DesktopGame(engine, new DesktopOptions
         {
             DataDirectory = dataDirectory,
@@ -94,6 +99,7 @@ internal static class Program
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.ScreenshotFrames,
         });
+        signals.Requested += game.RequestQuit;
         game.Ready += services.UseDevice;
         if (options.Showcase is null && options.RigPath is null && options.Level is null)
         {

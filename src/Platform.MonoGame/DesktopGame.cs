@@ -33,6 +33,7 @@ public sealed class DesktopGame : Game
     private int _framesDrawn;
     private bool _resizing;
     private bool _displayChanged;
+    private volatile bool _quitRequested;
 
     public DesktopGame(Engine engine, DesktopOptions options)
     {
@@ -65,6 +66,9 @@ public sealed class DesktopGame : Game
     public int ExitCode { get; private set; }
 
     public RectInt PlayArea => _playArea;
+
+    /// <summary>Asks for a normal quit at the next frame (quit hooks, saves); safe from any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     protected override void Initialize()
     {
@@ -102,6 +106,12 @@ public sealed class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         ArgumentNullException.ThrowIfNull(gameTime);
+        if (_quitRequested)
+        {
+            Exit();
+            return;
+        }
+
         HandleWindowKeys();
         if (_displayChanged)
         {

@@ -56,7 +56,13 @@ internal static class ValueBinder
 
         if (typeof(AssetReference).IsAssignableFrom(type))
         {
-            return json.ValueKind == JsonValueKind.String ? new AddressNode(type, json.GetString()!) : throw Expected(json, type, context);
+            if (json.ValueKind != JsonValueKind.String)
+            {
+                throw Expected(json, type, context);
+            }
+
+            var address = json.GetString()!;
+            return string.IsNullOrWhiteSpace(address) ? throw context.Fail("an asset address must not be empty") : new AddressNode(type, address);
         }
 
         if (type.IsArray)
