@@ -21,7 +21,7 @@ internal sealed class AppServices : IDisposable
         RegisterContentTypes();
         _store = new FileKeyValueStore(dataDirectory);
         engine.SetService<IKeyValueStore>(_store);
-        Content = new ContentLibrary(contentRoot);
+        Content = new ContentLibrary(contentRoot) { ObjectLayers = ObjectLayers.Of(engine) };
         engine.SetService(Content);
         Assets = new AssetLoader(engine, Content);
         _attribution = new AttributionClient(dataDirectory, Content.Load<AdjustSettings>("AdjustSettingsData"));

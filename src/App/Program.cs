@@ -15,6 +15,9 @@ internal static class Program
 {
     public const string LogFileName = "laststraw.log";
 
+    /// <summary>Names a file for the frame's sprite list (bench/floor.sh replays it in a bare MonoGame program).</summary>
+    public const string SpriteListVariable = "LASTSTRAW_SPRITE_LIST";
+
     /// <summary>How long a quit asked for by a signal may take before the process ends without it.</summary>
     private static readonly TimeSpan _quitGrace = TimeSpan.FromSeconds(5);
 
@@ -98,6 +101,7 @@ internal static class Program
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.ScreenshotFrames,
+            SpriteListPath = Environment.GetEnvironmentVariable(SpriteListVariable),
         });
         signals.Requested += game.RequestQuit;
         game.Ready += services.UseDevice;

@@ -129,6 +129,12 @@ public sealed class DesktopGame : Game
         _renderer?.DrawOffscreen();
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(XnaColor.Black);
+        if (_options.SpriteListPath is { } list && _framesDrawn + 1 == (_options.ScreenshotPath is null ? 1 : _options.ScreenshotFrames))
+        {
+            var parameters = GraphicsDevice.PresentationParameters;
+            _renderer?.RecordNextDraw(list, parameters.BackBufferWidth, parameters.BackBufferHeight);
+        }
+
         _renderer?.Draw(_playArea);
         base.Draw(gameTime);
         _framesDrawn++;

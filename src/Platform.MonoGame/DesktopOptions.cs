@@ -17,5 +17,8 @@ public sealed record DesktopOptions
 
     public int ScreenshotFrames { get; init; } = 1;
 
+    /// <summary>Write the sprites of the screenshot's frame (or the first frame) here, for the bench's bare program.</summary>
+    public string? SpriteListPath { get; init; }
+
     public string Title { get; init; } = "LastStraw";
 }

@@ -15,14 +15,18 @@ public sealed class MonoGameTexture : IWritableTexture, IReadableTexture, IDispo
     private uint[]? _pixels;
     private uint[] _upload = [];
 
-    internal MonoGameTexture(Texture2D texture, uint[]? straightPixels, bool cachePixels = true)
+    internal MonoGameTexture(Texture2D texture, uint[]? straightPixels, bool cachePixels = true, bool isOpaque = false)
     {
         Texture = texture;
         _pixels = straightPixels;
         _cachePixels = cachePixels;
+        IsOpaque = isOpaque;
     }
 
     public Texture2D Texture { get; }
+
+    /// <summary>Every texel has full alpha, so a quad of it hides what lies beneath. Writable textures never claim it.</summary>
+    public bool IsOpaque { get; }
 
     public int Width => Texture.Width;
 

@@ -19,25 +19,30 @@ public sealed class MonoGameTextureFactory(GraphicsDevice device) : ITextureFact
         return new MonoGameTexture(target, null, cachePixels: false);
     }
 
-    /// <summary>A texture holding <paramref name="image"/>; its straight pixels are kept only when <paramref name="keepPixels"/>.</summary>
+    /// <summary>
+    /// A texture holding <paramref name="image"/>; its straight pixels are kept only when <paramref name="keepPixels"/>.
+    /// Only a texture that keeps no pixels may be marked opaque: one that keeps them can be written later.
+    /// </summary>
     public MonoGameTexture Create(DecodedImage image, bool keepPixels = false)
     {
         ArgumentNullException.ThrowIfNull(image);
-        return Create(image.Width, image.Height, image.Pixels, keepPixels);
+        return Create(image.Width, image.Height, image.Pixels, keepPixels, detectOpaque: !keepPixels);
     }
 
-    private MonoGameTexture Create(int width, int height, uint[] straight, bool keepPixels = true)
+    private MonoGameTexture Create(int width, int height, uint[] straight, bool keepPixels = true, bool detectOpaque = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
         var premultiplied = new uint[straight.Length];
+        var opaque = detectOpaque;
         for (var i = 0; i < straight.Length; i++)
         {
             premultiplied[i] = MonoGameTexture.Premultiply(straight[i]);
+            opaque &= straight[i] >> 24 == 255;
         }
 
         texture.SetData(premultiplied);
-        return new MonoGameTexture(texture, keepPixels ? straight : null);
+        return new MonoGameTexture(texture, keepPixels ? straight : null, isOpaque: opaque);
     }
 }

@@ -22,6 +22,7 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
     private readonly Texture2D _pixel;
     private readonly FontLibrary _fonts;
     private IReadOnlyList<RenderPass>? _passes;
+    private SpriteListRecorder? _recorder;
 
     public SpriteBatchRenderBackend(GraphicsDevice device, FontLibrary fonts)
     {
@@ -69,7 +70,17 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
                 DrawPass(_passes[i], playArea);
             }
         }
+
+        _recorder?.Save();
+        _recorder = null;
     }
+
+    /// <summary>
+    /// Writes every sprite the next screen draw submits, hidden ones included, to <paramref name="path"/>: the
+    /// bare MonoGame program in bench/ replays the list to measure the floor this backend is compared with.
+    /// </summary>
+    public void RecordNextDraw(string path, int backBufferWidth, int backBufferHeight) =>
+        _recorder = new SpriteListRecorder(path, backBufferWidth, backBufferHeight);
 
     public void Dispose()
     {
@@ -96,36 +107,67 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
             return;
         }
 
-        _device.ScissorRectangle = clip;
         var toScreen = pass.ToPixels * Matrix3x2.CreateTranslation(area.X, area.Y);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipped);
-        if (pass.ClearColor is { } clear)
+        var commands = pass.List.Commands;
+        _recorder?.BeginPass(clip, pass.ClearColor is { } recordedClear ? Premultiplied(recordedClear) : null);
+
+        // An opaque quad filling the clip hides the clear and every command before it.
+        var first = LastCover(commands, toScreen, clip);
+        var clear = first < 0 ? pass.ClearColor : null;
+        var whole = clip.X == 0 && clip.Y == 0 && clip.Width == _device.Viewport.Width && clip.Height == _device.Viewport.Height;
+        if (clear is { } fill && whole)
         {
-            _batch.Draw(_pixel, clip, Premultiplied(clear));
+            // A clear touches each pixel once where a blended quad reads and writes it; it ignores the clip, hence only whole targets.
+            _device.Clear(Premultiplied(fill with { A = 1f }));
+            clear = null;
         }
 
-        foreach (ref readonly var command in pass.List.Commands)
+        _device.ScissorRectangle = clip;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipped);
+        if (clear is { } colour)
         {
+            _batch.Draw(_pixel, clip, Premultiplied(colour with { A = 1f }));
+        }
+
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var command = ref commands[i];
             var quad = command.QuadToWorld * toScreen;
+            var visible = i >= Math.Max(first, 0) && !QuadBounds.IsOutside(quad, clip);
             if (command.Text is not null)
             {
-                DrawText(command, quad);
+                DrawText(command, quad, visible);
             }
             else if (command.Texture is null)
             {
-                DrawQuad(_pixel, new XnaRectangle(0, 0, 1, 1), quad, command.Color);
+                DrawQuad(_pixel, new XnaRectangle(0, 0, 1, 1), quad, command.Color, visible);
             }
             else if (command.Texture is MonoGameTexture texture)
             {
                 var s = command.Source;
-                DrawQuad(texture.Texture, new XnaRectangle(s.X, s.Y, s.Width, s.Height), quad, command.Color);
+                DrawQuad(texture.Texture, new XnaRectangle(s.X, s.Y, s.Width, s.Height), quad, command.Color, visible);
             }
         }
 
         _batch.End();
     }
 
-    private void DrawQuad(Texture2D texture, XnaRectangle source, Matrix3x2 quad, Color color)
+    private static int LastCover(ReadOnlySpan<DrawCommand> commands, Matrix3x2 toScreen, XnaRectangle clip)
+    {
+        for (var i = commands.Length - 1; i >= 0; i--)
+        {
+            ref readonly var command = ref commands[i];
+            if (command.Text is null && command.Color.A >= 1f && command.Texture is MonoGameTexture { IsOpaque: true }
+                && QuadBounds.Covers(command.QuadToWorld * toScreen, clip))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void DrawQuad(Texture2D texture, XnaRectangle source, Matrix3x2 quad, Color color, bool visible)
     {
         var a = new Vector2(quad.M11, quad.M12);
         var b = new Vector2(quad.M21, quad.M22);
@@ -140,10 +182,15 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
         var rotation = MathF.Atan2(a.Y, a.X);
         var down = new Vector2(-MathF.Sin(rotation), MathF.Cos(rotation));
         var scale = new XnaVector2(length / source.Width, Vector2.Dot(-b, down) / source.Height);
-        _batch.Draw(texture, new XnaVector2(topLeft.X, topLeft.Y), source, Premultiplied(color), rotation, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+        var position = new XnaVector2(topLeft.X, topLeft.Y);
+        _recorder?.Sprite(texture, source, position, rotation, scale, Premultiplied(color));
+        if (visible)
+        {
+            _batch.Draw(texture, position, source, Premultiplied(color), rotation, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+        }
     }
 
-    private void DrawText(in DrawCommand command, Matrix3x2 quad)
+    private void DrawText(in DrawCommand command, Matrix3x2 quad, bool visible)
     {
         var a = new Vector2(quad.M11, quad.M12);
         var b = new Vector2(quad.M21, quad.M22);
@@ -154,7 +201,8 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
             return;
         }
 
-        var font = _fonts.Get(command.Font, command.FontSize * boxHeight / command.TextBox.Y);
+        var pixels = command.FontSize * boxHeight / command.TextBox.Y;
+        var font = _fonts.Get(command.Font, pixels);
         if (font is null)
         {
             return;
@@ -166,6 +214,12 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
         var offset = (across * (boxWidth - size.X) * Anchor(command.Anchor, true)) + (down * (boxHeight - size.Y) * Anchor(command.Anchor, false));
         var position = quad.Translation + b + offset;
         var rotation = MathF.Atan2(a.Y, a.X);
+        _recorder?.Text(command.Text, pixels, new XnaVector2(position.X, position.Y), rotation, Premultiplied(command.Color));
+        if (!visible)
+        {
+            return;
+        }
+
         FontStashSharp.SpriteBatchExtensions.DrawString(_batch, font, command.Text, new XnaVector2(position.X, position.Y), Premultiplied(command.Color), rotation, XnaVector2.Zero);
     }
 }

@@ -24,7 +24,7 @@ public sealed class GameController : Component
     private bool _isPlaying;
     private Routine? _tutorialRoutine;
 
-    public static GameController? Instance => EngineInstance<GameController>.Current;
+    public static GameController? Instance => EngineSlot<GameController>.Current;
 
     public bool IsPlaying
     {
@@ -106,7 +106,7 @@ public sealed class GameController : Component
         }
     }
 
-    protected override void Awake() => EngineInstance<GameController>.Set(Engine, this);
+    protected override void Awake() => EngineSlot<GameController>.Of(Engine).Set(this);
 
     protected override void Start()
     {
@@ -125,7 +125,7 @@ public sealed class GameController : Component
         }
     }
 
-    protected override void OnDestroy() => EngineInstance<GameController>.Clear(Engine, this);
+    protected override void OnDestroy() => EngineSlot<GameController>.Of(Engine).Clear(this);
 
     private static bool IsSpecialLevelOffered(int current, LevelSceneManager progression)
     {

@@ -25,7 +25,7 @@ public sealed class LevelManager : Component
     private AssetHandle<GameObject>? _currentLevel;
     private AssetHandle<GameObject>? _pendingLevel;
 
-    public static LevelManager? Instance => EngineInstance<LevelManager>.Current;
+    public static LevelManager? Instance => EngineSlot<LevelManager>.Current;
 
     /// <summary>Normal levels whose asset is in memory, oldest first.</summary>
     public IReadOnlyList<AssetReference> LoadedLevels => _loadedLevels;
@@ -232,11 +232,11 @@ public sealed class LevelManager : Component
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad(GameObject);
-        EngineInstance<LevelManager>.Set(Engine, this);
+        EngineSlot<LevelManager>.Of(Engine).Set(this);
         PreloadLevel(DataManager.Instance.UserData.CurrentLevel);
     }
 
-    protected override void OnDestroy() => EngineInstance<LevelManager>.Clear(Engine, this);
+    protected override void OnDestroy() => EngineSlot<LevelManager>.Of(Engine).Clear(this);
 
     private static void ReleaseOldest(List<AssetReference> loaded, string clearLine)
     {

@@ -20,7 +20,7 @@ public sealed class LevelSceneManager : Component
     private int _levelForRate;
     private bool _isReplay;
 
-    public static LevelSceneManager? Instance => EngineInstance<LevelSceneManager>.Current;
+    public static LevelSceneManager? Instance => EngineSlot<LevelSceneManager>.Current;
 
     public GameMode CurrentMode { get; set; } = GameMode.Normal;
 
@@ -187,7 +187,7 @@ public sealed class LevelSceneManager : Component
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad(GameObject);
-        EngineInstance<LevelSceneManager>.Set(Engine, this);
+        EngineSlot<LevelSceneManager>.Of(Engine).Set(this);
         var user = User;
         if (user.UnlockedLevel < 1)
         {
@@ -211,7 +211,7 @@ public sealed class LevelSceneManager : Component
         Hub?.analytics?.LoadingEnd();
     }
 
-    protected override void OnDestroy() => EngineInstance<LevelSceneManager>.Clear(Engine, this);
+    protected override void OnDestroy() => EngineSlot<LevelSceneManager>.Of(Engine).Clear(this);
 
     private IEnumerator ShowRateLater()
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using LastStraw.Game.Presentation;
 using LastStraw.Game.Presentation.Rig;
 using LastStraw.Game.Puzzles;
 using LastStraw.Platform.Input;
@@ -21,6 +22,9 @@ public abstract class PuzzleObject : Component
     public bool isEnNight;
     public bool isEnResultBright;
     public Character Character;
+
+    /// <summary>Way points of the erase puzzle's hint.</summary>
+    public HintPoints? hintPoints;
     public RigSprite[] spineSprites = [];
     public GroupPuzzleMain? GroupPuzzle;
     public GroupPuzzleResult? GroupResult;

@@ -23,7 +23,7 @@ public static class GameInterfaceBuilder
     public static void SetUpMainCamera(Camera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        camera.CullingMask = ~(1 << Layers.Preview);
+        camera.CullingMask = ~(1 << GameLayers.Preview);
         camera.BackgroundColor = Paper;
         camera.GameObject.AddComponent<GameViewShake>();
     }

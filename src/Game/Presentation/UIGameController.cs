@@ -61,7 +61,7 @@ public sealed class UIGameController : Component
     /// <summary>Kind of the newest created puzzle.</summary>
     public PuzzleMode currentMode;
 
-    public static UIGameController? Instance => EngineInstance<UIGameController>.Current;
+    public static UIGameController? Instance => EngineSlot<UIGameController>.Current;
 
     /// <summary>Text of <see cref="LevelTitle"/>: "LEVEL " and the level number, or "LEVEL SPECIAL".</summary>
     public string LevelTitleText { get; private set; } = string.Empty;
@@ -383,7 +383,7 @@ public sealed class UIGameController : Component
         });
     }
 
-    protected override void Awake() => EngineInstance<UIGameController>.Set(Engine, this);
+    protected override void Awake() => EngineSlot<UIGameController>.Of(Engine).Set(this);
 
     protected override void Start()
     {
@@ -400,7 +400,7 @@ public sealed class UIGameController : Component
         AudioController.Instance?.PlayLoop(DATA_RESOURCES.AUDIO.MUSIC_BACKGROUND);
     }
 
-    protected override void OnDestroy() => EngineInstance<UIGameController>.Clear(Engine, this);
+    protected override void OnDestroy() => EngineSlot<UIGameController>.Of(Engine).Clear(this);
 
     private static bool IsTutorialLevel() =>
         LevelSceneManager.Instance is { } progression && progression.CurrentLevel < GameConfig.Instance.levelForTutorial;

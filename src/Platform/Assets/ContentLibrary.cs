@@ -41,6 +41,9 @@ public sealed class ContentLibrary
 
     public string Root { get; }
 
+    /// <summary>The layer names prefab files may use: the engine's own, or those of the engine the library serves.</summary>
+    public ObjectLayers ObjectLayers { get; init; } = new();
+
     /// <summary>Adds a loader, replacing the one for the same asset type (the backend's real textures and sounds).</summary>
     public void RegisterLoader(IAssetTypeLoader loader)
     {

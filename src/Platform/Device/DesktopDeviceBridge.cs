@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using System.Net.NetworkInformation;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Storage;
 
@@ -44,22 +43,7 @@ public sealed class DesktopDeviceBridge : IDeviceBridge
 
     public int PlatformLevel => 0;
 
-    public bool IsNetworkReachable
-    {
-        get
-        {
-            try
-            {
-                return NetworkInterface.GetAllNetworkInterfaces()
-                    .Any(static n => n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
-            }
-            catch (NetworkInformationException ex)
-            {
-                Log.Warning($"Network interfaces cannot be read: {ex.Message}");
-                return false;
-            }
-        }
-    }
+    public bool IsNetworkReachable => NetworkReachability.Shared.IsReachable;
 
     public bool OpenUrl(string url)
     {

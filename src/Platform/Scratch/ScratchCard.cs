@@ -98,6 +98,26 @@ public sealed class ScratchCard : Component
 
     public void EndStroke() => IsStroking = false;
 
+    /// <summary>
+    /// Ends the pointer's stroke now, erasing up to the pointer, and reports the new fraction at once, so that a
+    /// listener that judges the release earlier in the same frame sees the whole stroke, and no mark lands after it.
+    /// </summary>
+    public void FinishPointerStroke()
+    {
+        if (!IsStroking)
+        {
+            return;
+        }
+
+        if (UsePointer && Engine.GetService<InputState>() is { } input && (PointerCamera ?? MainCamera()) is { } camera)
+        {
+            ContinueStroke(camera.ScreenToWorldPoint(input.PointerPosition));
+        }
+
+        EndStroke();
+        Surface?.Commit();
+    }
+
     internal void ReportProgress(float fraction, bool fullyErased) => Progress?.Report(fraction, fullyErased);
 
     protected internal override void Update()

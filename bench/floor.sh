@@ -1,0 +1,84 @@
+#!/usr/bin/env bash
+# The game against a bare MonoGame program (bench/Floor) drawing the same sprites, in one run under one Xvfb:
+# start to first frame, a one-frame run, peak resident memory over 900 frames, and the steady frame's cost
+# (CPU and wall per frame, from a 900-frame run minus a 300-frame run). Pairs run in turn; medians of RUNS
+# (default 3). Prints a table of project / floor ratios. Build first: dotnet build LastStraw.sln -c Release
+set -euo pipefail
+root="$(cd "$(dirname "$0")/.." && pwd)"
+app="$root/src/App/bin/Release/net10.0/LastStraw.App.dll"
+floor="$root/bench/Floor/bin/Release/net10.0/LastStraw.Floor.dll"
+runs="${RUNS:-3}"
+level="${LEVEL:-6}"
+for file in "$app" "$floor"; do
+  [ -f "$file" ] || { echo "missing $file: dotnet build LastStraw.sln -c Release" >&2; exit 1; }
+done
+work="$(mktemp -d)"
+display=""
+for n in $(seq 200 260); do
+  if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then display=":$n"; break; fi
+done
+Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+xvfb=$!
+trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
+for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
+export DISPLAY="$display" ALSA_CONFIG_PATH="$root/tests/E2E/asound.conf"
+
+# The sprite list of level $level after 60 frames, everything the scene submits (hidden sprites included).
+LASTSTRAW_SPRITE_LIST="$work/sprites.json" dotnet "$app" --data-dir "$work/record" --windowed --level "$level" \
+  --screenshot "$work/record.png" --frames 60 >"$work/record.log" 2>&1
+grep -o 'Sprite list of .*' "$work/record.log" | head -1
+
+n=0
+# Runs one command with FRAMES frames; prints "first_ms wall_ms cpu_ms peak_mb".
+measure() {
+  local kind="$1" frames="$2"
+  n=$((n + 1))
+  local data="$work/data$n"
+  local start end
+  start=$(date +%s%N)
+  if [ "$kind" = floor ]; then
+    /usr/bin/time -f "%M %U %S" -o "$work/time" dotnet "$floor" "$work/sprites.json" "$frames" >"$work/log" 2>&1
+  elif [ "$kind" = level ]; then
+    /usr/bin/time -f "%M %U %S" -o "$work/time" dotnet "$app" --data-dir "$data" --windowed --level "$level" \
+      --screenshot "$work/shot.png" --frames "$frames" >"$work/log" 2>&1
+  else
+    /usr/bin/time -f "%M %U %S" -o "$work/time" dotnet "$app" --data-dir "$data" --windowed \
+      --screenshot "$work/shot.png" --frames "$frames" >"$work/log" 2>&1
+  fi
+  end=$(date +%s%N)
+  local first
+  first="$(sed -n 's/.*First frame drawn \([0-9]*\) ms.*/\1/p' "$work/log" | head -1)"
+  read -r peak user sys < <(tail -1 "$work/time")
+  awk -v f="${first:-0}" -v w="$(( (end - start) / 1000000 ))" -v u="$user" -v s="$sys" -v p="$peak" \
+    'BEGIN { printf "%d %d %d %d\n", f, w, (u + s) * 1000, p / 1024 }'
+}
+
+median() { printf '%s\n' "$@" | sort -n | awk '{ a[NR] = $1 } END { print a[int((NR + 1) / 2)] }'; }
+declare -A values
+add() { values[$1]="${values[$1]:-} $2"; }
+
+for i in $(seq "$runs"); do
+  for kind in floor level start; do
+    read -r first wall _ _ < <(measure "$kind" 1)
+    add "$kind.first" "$first"; add "$kind.one" "$wall"
+    read -r _ wall300 cpu300 _ < <(measure "$kind" 300)
+    read -r _ wall900 cpu900 peak < <(measure "$kind" 900)
+    add "$kind.peak" "$peak"
+    add "$kind.cpu" "$(( (cpu900 - cpu300) * 1000 / 600 ))"
+    add "$kind.wall" "$(( (wall900 - wall300) * 1000 / 600 ))"
+  done
+  echo "run $i of $runs done" >&2
+done
+
+m() { median ${values[$1]}; }
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }'; }
+row() { printf '| %s | %s | %s | %s× |\n' "$1" "$2" "$3" "$(ratio "$4" "$5")"; }
+echo "| figure | LastStraw | bare MonoGame | ratio |"
+echo "| --- | --- | --- | --- |"
+row "process start → first frame, normal start" "$(m start.first) ms" "$(m floor.first) ms" "$(m start.first)" "$(m floor.first)"
+row "process start → first frame, \`--level $level\`" "$(m level.first) ms" "$(m floor.first) ms" "$(m level.first)" "$(m floor.first)"
+row "one-frame run, whole process, normal start" "$(m start.one) ms" "$(m floor.one) ms" "$(m start.one)" "$(m floor.one)"
+row "peak resident memory, 900 frames, \`--level $level\`" "$(m level.peak) MB" "$(m floor.peak) MB" "$(m level.peak)" "$(m floor.peak)"
+row "peak resident memory, 900 frames, normal start" "$(m start.peak) MB" "$(m floor.peak) MB" "$(m start.peak)" "$(m floor.peak)"
+row "steady frame, CPU, \`--level $level\`" "$(m level.cpu) µs" "$(m floor.cpu) µs" "$(m level.cpu)" "$(m floor.cpu)"
+row "steady frame, wall, \`--level $level\`" "$(m level.wall) µs" "$(m floor.wall) µs" "$(m level.wall)" "$(m floor.wall)"
