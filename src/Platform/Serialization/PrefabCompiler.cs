@@ -183,7 +183,7 @@ internal static class PrefabCompiler
     {
         if (json.ValueKind == JsonValueKind.String)
         {
-            var layer = context.Assets.ObjectLayers.NameToLayer(json.GetString()!);
+            var layer = context.Library.ObjectLayers.NameToLayer(json.GetString()!);
             return layer >= 0 ? layer : throw context.Fail($"unknown layer name '{json.GetString()}'");
         }
 

@@ -15,6 +15,9 @@ internal sealed class ReadContext(string file, Assets.ContentLibrary? assets, Co
     /// <summary>Where assets named by path are loaded from; null where the file is read without its content folder.</summary>
     public Assets.ContentLibrary? Assets { get; } = assets;
 
+    /// <summary>The content folder of a file that is always read from one (a prefab, a settings asset).</summary>
+    public Assets.ContentLibrary Library => Assets ?? throw new InvalidOperationException($"{File} is read without its content folder");
+
     public ContentFileKind Kind { get; } = kind;
 
     /// <summary>References to objects of the prefab, checked once the whole tree is read; null in other files.</summary>
