@@ -7,6 +7,7 @@ using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Serialization;
 using LastStraw.Platform.Storage;
+using LastStraw.Platform.Timeline;
 
 namespace LastStraw.App;
 
@@ -22,7 +23,9 @@ internal sealed class AppServices : IDisposable
         _store = new FileKeyValueStore(dataDirectory);
         engine.SetService<IKeyValueStore>(_store);
         Content = new ContentLibrary(contentRoot) { ObjectLayers = ObjectLayers.Of(engine) };
+        RegisterContentLoaders(Content);
         engine.SetService(Content);
+        engine.SetService<ITimelineAssetSource>(new LibraryTimelineAssets(Content));
         Assets = new AssetLoader(engine, Content);
         _attribution = new AttributionClient(dataDirectory, Content.Load<AdjustSettings>("AdjustSettingsData"));
         engine.SetService(_attribution);
@@ -51,6 +54,13 @@ internal sealed class AppServices : IDisposable
         {
             ContentTypes.Register(assembly);
         }
+    }
+
+    /// <summary>The loaders of content that needs no device beyond the library's own: level timelines.</summary>
+    public static void RegisterContentLoaders(ContentLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        library.RegisterLoader(new TimelineAssetLoader());
     }
 
     /// <summary>Once the graphics device exists, sprites and sounds load for real.</summary>

@@ -78,7 +78,7 @@ internal static class Program
     private static int ValidateContent(string content)
     {
         AppServices.RegisterContentTypes();
-        var problems = ContentValidator.Validate(content);
+        var problems = ContentValidator.Validate(content, AppServices.RegisterContentLoaders);
         foreach (var problem in problems)
         {
             Console.WriteLine(problem);
