@@ -21,6 +21,12 @@ public sealed class WebRequests : IFrameSystem
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    /// <summary>The largest answer a text request reads unless told otherwise (after decompression).</summary>
+    public const long DefaultMaxTextBytes = 1024 * 1024;
+
+    /// <summary>The largest file a download writes unless told otherwise (after decompression).</summary>
+    public const long DefaultMaxDownloadBytes = 32L * 1024 * 1024;
+
     private readonly ConcurrentQueue<Outcome> _outcomes = new();
     private int _pending;
 
@@ -43,21 +49,36 @@ public sealed class WebRequests : IFrameSystem
         return created;
     }
 
-    public WebRequest Get(string url, float timeoutSeconds = 30f, Action<WebRequest>? completed = null) =>
-        Start(HttpMethod.Get, url, null, null, timeoutSeconds, completed);
+    /// <param name="url">An http or https address.</param>
+    /// <param name="timeoutSeconds">The whole request's time limit; 0 or less for none.</param>
+    /// <param name="completed">Called on the main thread with the finished request.</param>
+    /// <param name="maxBytes">An answer longer than this (decompressed) fails as a data processing error.</param>
+    public WebRequest Get(string url, float timeoutSeconds = 30f, Action<WebRequest>? completed = null, long maxBytes = DefaultMaxTextBytes) =>
+        Start(HttpMethod.Get, url, null, null, timeoutSeconds, completed, maxBytes);
 
-    public WebRequest Post(string url, string body, string contentType, float timeoutSeconds = 30f, Action<WebRequest>? completed = null)
+    /// <param name="url">An http or https address.</param>
+    /// <param name="body">The request's text.</param>
+    /// <param name="contentType">The media type of <paramref name="body"/>.</param>
+    /// <param name="timeoutSeconds">The whole request's time limit; 0 or less for none.</param>
+    /// <param name="completed">Called on the main thread with the finished request.</param>
+    /// <param name="maxBytes">An answer longer than this (decompressed) fails as a data processing error.</param>
+    public WebRequest Post(string url, string body, string contentType, float timeoutSeconds = 30f, Action<WebRequest>? completed = null, long maxBytes = DefaultMaxTextBytes)
     {
         ArgumentNullException.ThrowIfNull(body);
         ArgumentNullException.ThrowIfNull(contentType);
-        return Start(HttpMethod.Post, url, new StringContent(body, Encoding.UTF8, contentType), null, timeoutSeconds, completed);
+        return Start(HttpMethod.Post, url, new StringContent(body, Encoding.UTF8, contentType), null, timeoutSeconds, completed, maxBytes);
     }
 
     /// <summary>GETs the address into a file; the file appears whole or not at all.</summary>
-    public WebRequest Download(string url, string filePath, float timeoutSeconds = 60f, Action<WebRequest>? completed = null)
+    /// <param name="url">An http or https address.</param>
+    /// <param name="filePath">Where the file goes.</param>
+    /// <param name="timeoutSeconds">The whole request's time limit; 0 or less for none.</param>
+    /// <param name="completed">Called on the main thread with the finished request.</param>
+    /// <param name="maxBytes">A file longer than this (decompressed) fails as a data processing error and is not kept.</param>
+    public WebRequest Download(string url, string filePath, float timeoutSeconds = 60f, Action<WebRequest>? completed = null, long maxBytes = DefaultMaxDownloadBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
-        return Start(HttpMethod.Get, url, null, Path.GetFullPath(filePath), timeoutSeconds, completed);
+        return Start(HttpMethod.Get, url, null, Path.GetFullPath(filePath), timeoutSeconds, completed, maxBytes);
     }
 
     public void Tick(Engine engine)
@@ -76,7 +97,7 @@ public sealed class WebRequests : IFrameSystem
         }
     }
 
-    private static async Task<Outcome> RunAsync(WebRequest request, HttpContent? content, string? filePath, TimeSpan timeout)
+    private static async Task<Outcome> RunAsync(WebRequest request, HttpContent? content, string? filePath, TimeSpan timeout, long maxBytes)
     {
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(request.Token);
         timer.CancelAfter(timeout);
@@ -90,13 +111,24 @@ public sealed class WebRequests : IFrameSystem
                 return new Outcome(request, WebRequestResult.ProtocolError, code, string.Empty, $"HTTP/1.1 {code} {response.ReasonPhrase}");
             }
 
+            if (response.Content.Headers.ContentLength > maxBytes)
+            {
+                return TooLarge(request, code, maxBytes);
+            }
+
             if (filePath is null)
             {
-                var text = await response.Content.ReadAsStringAsync(timer.Token).ConfigureAwait(false);
+                using var body = new MemoryStream();
+                if (!await CopyBoundedAsync(response, body, maxBytes, timer.Token).ConfigureAwait(false))
+                {
+                    return TooLarge(request, code, maxBytes);
+                }
+
+                var text = DecodeText(response, body);
                 return new Outcome(request, WebRequestResult.Success, code, text, string.Empty);
             }
 
-            return await SaveAsync(request, response, filePath, timer.Token).ConfigureAwait(false);
+            return await SaveAsync(request, response, filePath, maxBytes, timer.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (request.AbortRequested)
         {
@@ -112,16 +144,72 @@ public sealed class WebRequests : IFrameSystem
         }
     }
 
-    private static async Task<Outcome> SaveAsync(WebRequest request, HttpResponseMessage response, string filePath, CancellationToken token)
+    private static Outcome TooLarge(WebRequest request, int code, long maxBytes) =>
+        new(request, WebRequestResult.DataProcessingError, code, string.Empty, $"the answer is larger than {maxBytes} bytes");
+
+    /// <summary>Copies the (decompressed) body; false as soon as it passes <paramref name="maxBytes"/>.</summary>
+    private static async Task<bool> CopyBoundedAsync(HttpResponseMessage response, Stream target, long maxBytes, CancellationToken token)
+    {
+        await using var source = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var buffer = new byte[16 * 1024];
+        long total = 0;
+        int read;
+        while ((read = await source.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            total += read;
+            if (total > maxBytes)
+            {
+                return false;
+            }
+
+            await target.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
+        }
+
+        return true;
+    }
+
+    private static string DecodeText(HttpResponseMessage response, MemoryStream body)
+    {
+        var encoding = Encoding.UTF8;
+        if (response.Content.Headers.ContentType?.CharSet is { Length: > 0 } charset)
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(charset.Trim('"'));
+            }
+            catch (ArgumentException)
+            {
+                // An unknown character set reads as UTF-8.
+            }
+        }
+
+        var bytes = body.GetBuffer().AsSpan(0, (int)body.Length);
+        var preamble = encoding.Preamble;
+        if (bytes.StartsWith(preamble))
+        {
+            bytes = bytes[preamble.Length..];
+        }
+
+        return encoding.GetString(bytes);
+    }
+
+    private static async Task<Outcome> SaveAsync(WebRequest request, HttpResponseMessage response, string filePath, long maxBytes, CancellationToken token)
     {
         var partial = filePath + ".part";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            bool whole;
             await using (var file = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true))
             {
-                await response.Content.CopyToAsync(file, token).ConfigureAwait(false);
+                whole = await CopyBoundedAsync(response, file, maxBytes, token).ConfigureAwait(false);
                 await file.FlushAsync(token).ConfigureAwait(false);
+            }
+
+            if (!whole)
+            {
+                File.Delete(partial);
+                return TooLarge(request, (int)response.StatusCode, maxBytes);
             }
 
             File.Move(partial, filePath, overwrite: true);
@@ -139,8 +227,9 @@ public sealed class WebRequests : IFrameSystem
         }
     }
 
-    private WebRequest Start(HttpMethod method, string url, HttpContent? content, string? filePath, float timeoutSeconds, Action<WebRequest>? completed)
+    private WebRequest Start(HttpMethod method, string url, HttpContent? content, string? filePath, float timeoutSeconds, Action<WebRequest>? completed, long maxBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         ArgumentNullException.ThrowIfNull(url);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
@@ -158,7 +247,7 @@ public sealed class WebRequests : IFrameSystem
             Outcome outcome;
             try
             {
-                outcome = await RunAsync(request, content, filePath, timeout).ConfigureAwait(false);
+                outcome = await RunAsync(request, content, filePath, timeout, maxBytes).ConfigureAwait(false);
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
