@@ -49,36 +49,22 @@ public sealed class WebRequests : IFrameSystem
         return created;
     }
 
-    /// <param name="url">An http or https address.</param>
-    /// <param name="timeoutSeconds">The whole request's time limit; 0 or less for none.</param>
-    /// <param name="completed">Called on the main thread with the finished request.</param>
-    /// <param name="maxBytes">An answer longer than this (decompressed) fails as a data processing error.</param>
+    /// <summary>GETs the address; with <paramref name="maxBytes"/> above 0 a longer body (decompressed) fails the request.</summary>
     public WebRequest Get(string url, float timeoutSeconds = 30f, Action<WebRequest>? completed = null, long maxBytes = DefaultMaxTextBytes) =>
-        Start(HttpMethod.Get, url, null, null, timeoutSeconds, completed, maxBytes);
+        Start(new Job(HttpMethod.Get, url, null, null, timeoutSeconds, maxBytes), completed);
 
-    /// <param name="url">An http or https address.</param>
-    /// <param name="body">The request's text.</param>
-    /// <param name="contentType">The media type of <paramref name="body"/>.</param>
-    /// <param name="timeoutSeconds">The whole request's time limit; 0 or less for none.</param>
-    /// <param name="completed">Called on the main thread with the finished request.</param>
-    /// <param name="maxBytes">An answer longer than this (decompressed) fails as a data processing error.</param>
     public WebRequest Post(string url, string body, string contentType, float timeoutSeconds = 30f, Action<WebRequest>? completed = null, long maxBytes = DefaultMaxTextBytes)
     {
         ArgumentNullException.ThrowIfNull(body);
         ArgumentNullException.ThrowIfNull(contentType);
-        return Start(HttpMethod.Post, url, new StringContent(body, Encoding.UTF8, contentType), null, timeoutSeconds, completed, maxBytes);
+        return Start(new Job(HttpMethod.Post, url, new StringContent(body, Encoding.UTF8, contentType), null, timeoutSeconds, maxBytes), completed);
     }
 
     /// <summary>GETs the address into a file; the file appears whole or not at all.</summary>
-    /// <param name="url">An http or https address.</param>
-    /// <param name="filePath">Where the file goes.</param>
-    /// <param name="timeoutSeconds">The whole request's time limit; 0 or less for none.</param>
-    /// <param name="completed">Called on the main thread with the finished request.</param>
-    /// <param name="maxBytes">A file longer than this (decompressed) fails as a data processing error and is not kept.</param>
     public WebRequest Download(string url, string filePath, float timeoutSeconds = 60f, Action<WebRequest>? completed = null, long maxBytes = DefaultMaxDownloadBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
-        return Start(HttpMethod.Get, url, null, Path.GetFullPath(filePath), timeoutSeconds, completed, maxBytes);
+        return Start(new Job(HttpMethod.Get, url, null, Path.GetFullPath(filePath), timeoutSeconds, maxBytes), completed);
     }
 
     public void Tick(Engine engine)
@@ -97,13 +83,13 @@ public sealed class WebRequests : IFrameSystem
         }
     }
 
-    private static async Task<Outcome> RunAsync(WebRequest request, HttpContent? content, string? filePath, TimeSpan timeout, long maxBytes)
+    private static async Task<Outcome> RunAsync(WebRequest request, Job job, TimeSpan timeout)
     {
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(request.Token);
         timer.CancelAfter(timeout);
         try
         {
-            using var message = new HttpRequestMessage(new HttpMethod(request.Method), request.Url) { Content = content };
+            using var message = new HttpRequestMessage(new HttpMethod(request.Method), request.Url) { Content = job.Content };
             using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
             var code = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
@@ -111,24 +97,23 @@ public sealed class WebRequests : IFrameSystem
                 return new Outcome(request, WebRequestResult.ProtocolError, code, string.Empty, $"HTTP/1.1 {code} {response.ReasonPhrase}");
             }
 
-            if (response.Content.Headers.ContentLength > maxBytes)
+            if (job.MaxBytes > 0 && response.Content.Headers.ContentLength > job.MaxBytes)
             {
-                return TooLarge(request, code, maxBytes);
+                return new Outcome(request, WebRequestResult.DataProcessingError, code, string.Empty, TooLarge(job.MaxBytes));
             }
 
-            if (filePath is null)
+            if (job.FilePath is null)
             {
                 using var body = new MemoryStream();
-                if (!await CopyBoundedAsync(response, body, maxBytes, timer.Token).ConfigureAwait(false))
-                {
-                    return TooLarge(request, code, maxBytes);
-                }
-
-                var text = DecodeText(response, body);
-                return new Outcome(request, WebRequestResult.Success, code, text, string.Empty);
+                await CopyCappedAsync(response, body, job.MaxBytes, timer.Token).ConfigureAwait(false);
+                return new Outcome(request, WebRequestResult.Success, code, Encoding.UTF8.GetString(body.GetBuffer(), 0, (int)body.Length), string.Empty);
             }
 
-            return await SaveAsync(request, response, filePath, maxBytes, timer.Token).ConfigureAwait(false);
+            return await SaveAsync(request, response, job, timer.Token).ConfigureAwait(false);
+        }
+        catch (AnswerTooLargeException)
+        {
+            return new Outcome(request, WebRequestResult.DataProcessingError, 0, string.Empty, TooLarge(job.MaxBytes));
         }
         catch (OperationCanceledException) when (request.AbortRequested)
         {
@@ -144,72 +129,38 @@ public sealed class WebRequests : IFrameSystem
         }
     }
 
-    private static Outcome TooLarge(WebRequest request, int code, long maxBytes) =>
-        new(request, WebRequestResult.DataProcessingError, code, string.Empty, $"the answer is larger than {maxBytes} bytes");
+    private static string TooLarge(long maxBytes) => $"the answer is larger than the limit of {maxBytes} bytes";
 
-    /// <summary>Copies the (decompressed) body; false as soon as it passes <paramref name="maxBytes"/>.</summary>
-    private static async Task<bool> CopyBoundedAsync(HttpResponseMessage response, Stream target, long maxBytes, CancellationToken token)
+    /// <summary>Copies the body, failing as soon as it passes <paramref name="maxBytes"/> (0: no cap).</summary>
+    private static async Task CopyCappedAsync(HttpResponseMessage response, Stream target, long maxBytes, CancellationToken token)
     {
         await using var source = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        var buffer = new byte[16 * 1024];
+        var buffer = new byte[81920];
         long total = 0;
         int read;
         while ((read = await source.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {
             total += read;
-            if (total > maxBytes)
+            if (maxBytes > 0 && total > maxBytes)
             {
-                return false;
+                throw new AnswerTooLargeException();
             }
 
             await target.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
         }
-
-        return true;
     }
 
-    private static string DecodeText(HttpResponseMessage response, MemoryStream body)
+    private static async Task<Outcome> SaveAsync(WebRequest request, HttpResponseMessage response, Job job, CancellationToken token)
     {
-        var encoding = Encoding.UTF8;
-        if (response.Content.Headers.ContentType?.CharSet is { Length: > 0 } charset)
-        {
-            try
-            {
-                encoding = Encoding.GetEncoding(charset.Trim('"'));
-            }
-            catch (ArgumentException)
-            {
-                // An unknown character set reads as UTF-8.
-            }
-        }
-
-        var bytes = body.GetBuffer().AsSpan(0, (int)body.Length);
-        var preamble = encoding.Preamble;
-        if (bytes.StartsWith(preamble))
-        {
-            bytes = bytes[preamble.Length..];
-        }
-
-        return encoding.GetString(bytes);
-    }
-
-    private static async Task<Outcome> SaveAsync(WebRequest request, HttpResponseMessage response, string filePath, long maxBytes, CancellationToken token)
-    {
+        var filePath = job.FilePath!;
         var partial = filePath + ".part";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            bool whole;
             await using (var file = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true))
             {
-                whole = await CopyBoundedAsync(response, file, maxBytes, token).ConfigureAwait(false);
+                await CopyCappedAsync(response, file, job.MaxBytes, token).ConfigureAwait(false);
                 await file.FlushAsync(token).ConfigureAwait(false);
-            }
-
-            if (!whole)
-            {
-                File.Delete(partial);
-                return TooLarge(request, (int)response.StatusCode, maxBytes);
             }
 
             File.Move(partial, filePath, overwrite: true);
@@ -227,27 +178,27 @@ public sealed class WebRequests : IFrameSystem
         }
     }
 
-    private WebRequest Start(HttpMethod method, string url, HttpContent? content, string? filePath, float timeoutSeconds, Action<WebRequest>? completed, long maxBytes)
+    private WebRequest Start(Job job, Action<WebRequest>? completed)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
-        ArgumentNullException.ThrowIfNull(url);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        ArgumentNullException.ThrowIfNull(job.Url);
+        var method = job.Method;
+        if (!Uri.TryCreate(job.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            content?.Dispose();
+            job.Content?.Dispose();
             var refused = new WebRequest(method.Method, new Uri("about:blank"), completed);
-            Enqueue(new Outcome(refused, WebRequestResult.ConnectionError, 0, string.Empty, $"'{url}' is not an http or https address"));
+            Enqueue(new Outcome(refused, WebRequestResult.ConnectionError, 0, string.Empty, $"'{job.Url}' is not an http or https address"));
             return refused;
         }
 
         var request = new WebRequest(method.Method, uri, completed);
-        var timeout = timeoutSeconds > 0f ? TimeSpan.FromSeconds(timeoutSeconds) : Timeout.InfiniteTimeSpan;
+        var timeout = job.TimeoutSeconds > 0f ? TimeSpan.FromSeconds(job.TimeoutSeconds) : Timeout.InfiniteTimeSpan;
         Interlocked.Increment(ref _pending);
         _ = Task.Run(async () =>
         {
             Outcome outcome;
             try
             {
-                outcome = await RunAsync(request, content, filePath, timeout, maxBytes).ConfigureAwait(false);
+                outcome = await RunAsync(request, job, timeout).ConfigureAwait(false);
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
@@ -255,7 +206,7 @@ public sealed class WebRequests : IFrameSystem
             }
             finally
             {
-                content?.Dispose();
+                job.Content?.Dispose();
             }
 
             _outcomes.Enqueue(outcome);
@@ -268,6 +219,10 @@ public sealed class WebRequests : IFrameSystem
         Interlocked.Increment(ref _pending);
         _outcomes.Enqueue(outcome);
     }
+
+    private readonly record struct Job(HttpMethod Method, string Url, HttpContent? Content, string? FilePath, float TimeoutSeconds, long MaxBytes);
+
+    private sealed class AnswerTooLargeException : Exception;
 
     private readonly record struct Outcome(WebRequest Request, WebRequestResult Result, int Code, string Text, string Error);
 }

@@ -158,8 +158,19 @@ public sealed class WebRequestsTests : IDisposable
         RunUntilDone(request);
 
         Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
-        Assert.Contains($"larger than {cap} bytes", request.Error, StringComparison.Ordinal);
+        Assert.Contains($"larger than the limit of {cap} bytes", request.Error, StringComparison.Ordinal);
         Assert.Equal(string.Empty, request.Text);
+    }
+
+    [Fact]
+    public void ATextRequestHasASmallCapUnlessToldOtherwise()
+    {
+        var request = Web.Get(_server.Url("endless"));
+
+        RunUntilDone(request);
+
+        Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
+        Assert.Contains($"larger than the limit of {WebRequests.DefaultMaxTextBytes} bytes", request.Error, StringComparison.Ordinal);
     }
 
     [Fact]
