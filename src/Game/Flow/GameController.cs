@@ -51,17 +51,16 @@ public sealed class GameController : Component, ILevelSession
     public void InitLevel(int level, GameMode mode)
     {
         Reset();
-        StopRoutine(_tutorialRoutine);
-        _tutorialRoutine = null;
+        StopTutorial();
         var catalogue = LevelManager.Instance ?? throw new InvalidOperationException("the game scene has no level catalogue");
-        if (level >= catalogue.NumberLevels())
+        if (mode == GameMode.Normal && level >= catalogue.NumberLevels())
         {
             Log.Warning("No more level. Show coming soon message");
             Ui?.SetUIComingSoon();
             return;
         }
 
-        catalogue.CreateLevel(level, mode, OnLevelCreated);
+        catalogue.CreateLevel(level, mode, OnLevelCreated, () => OnLevelFailed(level, mode));
     }
 
     public void OnSuccess() => ShowResultSuccess();
@@ -154,8 +153,21 @@ public sealed class GameController : Component, ILevelSession
         {
             0 => false,
             -1 => true,
-            _ => (current + 1) % Math.Abs(every) == 0,
+            _ => (current + 1) % every == 0,
         };
+    }
+
+    /// <summary>A level that cannot be set up never leaves the player before an empty frame: play goes on past it.</summary>
+    private void OnLevelFailed(int level, GameMode mode)
+    {
+        Log.Warning($"{mode} level {level + 1} cannot be played");
+        if (isTestMode)
+        {
+            Popups?.ShowAlert($"Level {level + 1} cannot be loaded. The log names the reason.", "BROKEN LEVEL");
+            return;
+        }
+
+        Progression?.SkipUnplayableLevel();
     }
 
     private void OnLevelCreated(PuzzleObject puzzle)
@@ -203,6 +215,7 @@ public sealed class GameController : Component, ILevelSession
     {
         var puzzle = _puzzleObject;
         var ui = Ui;
+        StopTutorial();
         Feedback?.Vibrate(500);
         Feedback?.PlayOneShot(DATA_RESOURCES.AUDIO.TRUE_ANSWER, 1f);
         levelBase?.winConfettiEffect?.Show();
@@ -246,6 +259,7 @@ public sealed class GameController : Component, ILevelSession
     private void ShowResultFailure()
     {
         var ui = Ui;
+        StopTutorial();
         Feedback?.Vibrate(500);
         Feedback?.PlayOneShot(DATA_RESOURCES.AUDIO.FAIL_ANSWER, 1f);
         levelBase?.tutorialHand?.Hide();
@@ -263,20 +277,27 @@ public sealed class GameController : Component, ILevelSession
         LogLevelEnd(0);
     }
 
-    /// <summary>The automatic hint of a tutorial level, once its puzzle has really started; it ends with its level.</summary>
+    /// <summary>
+    /// The automatic hint of a tutorial level: the hand shows each time the puzzle waits for a move without a
+    /// hint up; it ends with its level's verdict or its level.
+    /// </summary>
     private IEnumerator ShowTutorialWhenStarted(PuzzleObject puzzle)
     {
-        while (!puzzle.IsStartLevel)
+        while (!puzzle.IsDestroyed && ReferenceEquals(puzzle, _puzzleObject))
         {
-            if (puzzle.IsDestroyed)
+            if (puzzle.IsAwaitingMove && !puzzle.isShowHint)
             {
-                yield break;
+                ShowHint();
             }
 
             yield return null;
         }
+    }
 
-        ShowHint();
+    private void StopTutorial()
+    {
+        StopRoutine(_tutorialRoutine);
+        _tutorialRoutine = null;
     }
 
     /// <summary>The verdict sound, a second of game time after the answer sound.</summary>

@@ -10,4 +10,6 @@ public interface IGamePopups
     void HideNoInternet();
 
     void ShowRate();
+
+    void ShowAlert(string message, string title);
 }

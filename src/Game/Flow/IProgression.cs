@@ -18,4 +18,6 @@ public interface IProgression
     void ReplayLevel();
 
     void IncreaseSpecialLevel();
+
+    void SkipUnplayableLevel();
 }

@@ -68,6 +68,12 @@ public sealed class LevelSceneManager : Component, IProgression
         var ui = Ui;
         var analytics = Hub?.analytics;
         int index;
+        if (CurrentMode == GameMode.Special && !HasSpecialLevel())
+        {
+            Log.Warning($"There is no special level {_currentSpecialLevel + 1}; back to level {_currentLevel + 1}");
+            CurrentMode = GameMode.Normal;
+        }
+
         if (CurrentMode == GameMode.Special)
         {
             Hub?.eventLevelPlay?.LogLevelStart("level_" + (_currentSpecialLevel + 1), nameof(ANALYTIC_EVENT.LevelModeType.special), 0, 0);
@@ -77,6 +83,7 @@ public sealed class LevelSceneManager : Component, IProgression
         }
         else
         {
+            _isReplay = _currentLevel < User.UnlockedLevel;
             Hub?.eventLevelPlay?.LogLevelStart("level_" + (_currentLevel + 1), nameof(ANALYTIC_EVENT.LevelModeType.normal), 0, 0);
             analytics?.SetPropertyMode(ANALYTIC_EVENT.LevelModeType.normal);
             ui?.SetLevelTitle(_currentLevel);
@@ -97,9 +104,35 @@ public sealed class LevelSceneManager : Component, IProgression
         }
 
         _currentLevel++;
-        User.CurrentLevel++;
+        User.CurrentLevel = _currentLevel;
         Hub?.analytics?.SetPropertyLevel(User.CurrentLevel + 1);
         ShowRate();
+        LoadLevel();
+    }
+
+    /// <summary>
+    /// Passes over a level that cannot be set up, without asking for the internet: a special level gives way
+    /// to the next normal level, a normal one counts as reached so that a restart does not stop at it again.
+    /// </summary>
+    public void SkipUnplayableLevel()
+    {
+        if (CurrentMode == GameMode.Special)
+        {
+            Log.Warning($"Special level {_currentSpecialLevel + 1} is skipped");
+            IncreaseSpecialLevel();
+            CurrentMode = GameMode.Normal;
+        }
+        else
+        {
+            Log.Warning($"Level {_currentLevel + 1} is skipped");
+            if (_currentLevel >= User.UnlockedLevel)
+            {
+                User.UnlockedLevel = _currentLevel + 1;
+            }
+        }
+
+        _currentLevel++;
+        User.CurrentLevel = _currentLevel;
         LoadLevel();
     }
 
@@ -198,6 +231,12 @@ public sealed class LevelSceneManager : Component, IProgression
         }
 
         user.CurrentLevel = user.UnlockedLevel;
+        if (user.CurrentSpecialLevel < 0)
+        {
+            Log.Warning($"The stored special level {user.CurrentSpecialLevel} is below 0; the special levels start again from the first");
+            user.CurrentSpecialLevel = 0;
+        }
+
         _currentLevel = user.CurrentLevel;
         _currentSpecialLevel = user.CurrentSpecialLevel;
     }

@@ -69,4 +69,6 @@ public sealed class PopupController : Component, IGamePopups
     void IGamePopups.HideNoInternet() => PopupNoInternet?.Hide();
 
     void IGamePopups.ShowRate() => PopupRate?.Show();
+
+    void IGamePopups.ShowAlert(string message, string title) => PopupAlert?.Show(message, title);
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
 using LastStraw.Kit.Ads;
+using LastStraw.Kit.Common;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Mathematics;
@@ -107,6 +108,8 @@ public sealed class UIGameController : Component, ILevelInterface
         {
             session.IsPlaying = true;
         }
+
+        ShowBtnHint();
     }
 
     public void SetUIOnPlaying(bool isShow)
@@ -147,6 +150,14 @@ public sealed class UIGameController : Component, ILevelInterface
 
     public void HideBtnHint() => SetActive(BtnHintSmall, false);
 
+    /// <summary>After the player's move: the hint button, the hint banner and the hand go until the next step.</summary>
+    public void ClearHint()
+    {
+        HideBtnHint();
+        SetActive(TitleHint, false);
+        tutorialHand?.Hide();
+    }
+
     /// <summary>The hint button: at once in test mode, otherwise after a rewarded video watched to its end.</summary>
     public void HandleClickHint()
     {
@@ -169,12 +180,23 @@ public sealed class UIGameController : Component, ILevelInterface
         });
     }
 
-    /// <summary>The next button: ends special mode, then loads the next level; an interstitial from level 5 on does not hold it up.</summary>
+    /// <summary>
+    /// The next button: ends special mode, then loads the next level; an interstitial from level 5 on does not
+    /// hold it up. Offline, the verdict stays as it is behind the no-internet popup, which presses next again
+    /// once the connection is back.
+    /// </summary>
     public void HandleClickNext()
     {
         if (isTestMode)
         {
             ReloadScene();
+            return;
+        }
+
+        if (!QZCommon.Instance.IsInternetAvailability() && PopupController.Instance?.PopupNoInternet is { } offline)
+        {
+            Log.Info("No internet: the next level waits for the connection");
+            offline.Show(HandleClickNext);
             return;
         }
 
@@ -237,7 +259,11 @@ public sealed class UIGameController : Component, ILevelInterface
 
     public void SetUiWinLose()
     {
-        DisableGameObject(BtnHintSmall);
+        if (BtnHintSmall is { ActiveSelf: true })
+        {
+            DisableGameObject(BtnHintSmall);
+        }
+
         SetActive(TitleHint, false);
         tutorialHand?.Hide();
     }
@@ -288,13 +314,20 @@ public sealed class UIGameController : Component, ILevelInterface
         }
     }
 
+    /// <summary>The end of the levels: the coming-soon screen over everything but the settings button.</summary>
     public void SetUIComingSoon()
     {
         SetActive(BtnHintSmall, false);
         SetActive(BtnNext, false);
-        SetActive(BtnSetting, false);
+        SetActive(BtnReplay, false);
         SetActive(BtnTapToPlay, false);
         SetActive(PanelPopup, false);
+        SetActive(tileEndGame, false);
+        SetActive(animCharacter, false);
+        CharacterAnimation = string.Empty;
+        SetActive(TitleHint, false);
+        tutorialHand?.Hide();
+        EnableGameObject(BtnSetting);
         SetActive(ComingSoonText, true);
         SetActive(PanelComingSoon, true);
     }
