@@ -38,7 +38,7 @@ public sealed class ArchitectureTests
     public static TheoryData<string, string[]> Areas => new()
     {
         { "LastStraw.Game", ["Data", "Flow", "Presentation", "Puzzles"] },
-        { "LastStraw.Kit", ["Common", "Ads", "Mod"] },
+        { "LastStraw.Kit", ["Common", "Ads", "Mod", "CrossPromo"] },
     };
 
     public static TheoryData<string, string, string> UpwardUses
