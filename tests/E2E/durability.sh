@@ -47,12 +47,13 @@ for signal in TERM INT; do
   result "SIG$signal ends the app as a normal quit, records written" "$ok"
 done
 
-# 2. Killed starts are counted once each and the first open is sent once.
+# 2. Killed starts are counted once each and the first open is sent once. The session number is read from the
+# kit's own log line, which only the developer build (--debug) writes.
 data="$work/killed"
 sessions=()
 for run in $(seq "$kills"); do
   out="$work/kill-$run.log"
-  dotnet "$app" --data-dir "$data" >"$out" 2>&1 &
+  dotnet "$app" --debug --data-dir "$data" >"$out" 2>&1 &
   app_pid=$!
   # Somewhere between the process start and well after the readiness check.
   sleep "$(awk -v r="$RANDOM" 'BEGIN { printf "%.2f", 0.5 + (r % 400) / 100 }')"
@@ -61,7 +62,7 @@ for run in $(seq "$kills"); do
   [ -n "$n" ] && sessions+=("$n")
 done
 out="$work/kill-last.log"
-dotnet "$app" --data-dir "$data" >"$out" 2>&1 &
+dotnet "$app" --debug --data-dir "$data" >"$out" 2>&1 &
 app_pid=$!
 ok=0
 if wait_for "$out" 60 "general_user_active"; then

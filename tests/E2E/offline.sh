@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
 # A new player without internet, in the real window under Xvfb, with a fresh data folder and the player build:
+#  0. the privacy question comes first, in its window, and is declined;
 #  1. level 1 sets up; the start button starts it and the tutorial hand points at the right item by itself;
 #  2. a wrong-free win: the banana peel, then the verdict with its NEXT button;
 #  3. NEXT while offline: the NO INTERNET popup with its TRY AGAIN button, over the verdict;
@@ -25,6 +26,8 @@ level2_items="Step 0 - Piano √, Cake, Bucket"
 # Button faces: the start and retry buttons' mustard, the next button's teal.
 mustard=f2b33d
 teal=2a9d8f
+cream=fff3dc
+consent_no_x=513 consent_y=506
 
 # The connectivity check points at a port on 127.0.0.1 where nothing answers yet; a probe every 5 s.
 port="$(python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')"
@@ -76,9 +79,20 @@ dotnet "$app" --data-dir "$data" >"$log" 2>&1 &
 app_pid=$!
 window=""
 
+# 0. The privacy question of the first start, before any ad: declined, and the game goes on.
+ok=1
+if window="$(window_of "$app_pid")" && wait_for "$log" "Asking for the privacy answer before any ad loads" 40; then
+  sleep 0.8
+  if button_on_screen consent "$consent_no_x" "$consent_y" "$cream"; then
+    click "$consent_no_x" "$consent_y"
+    wait_for "$log" "The player declines personalised ads" 5 && ok=0
+  fi
+fi
+result "the first start asks for the privacy answer in its own window and goes on once it is given" "$ok"
+
 # 1. Level 1 and its tutorial hand.
 ok=1
-if window="$(window_of "$app_pid")" && wait_for "$log" "$level1_items" 60; then
+if [ -n "$window" ] && wait_for "$log" "$level1_items" 60; then
   sleep 1
   if button_on_screen level1 "$start_x" "$start_y" "$mustard"; then
     click "$start_x" "$start_y"

@@ -59,6 +59,14 @@ wait_for() {
 
 click() { xdotool mousemove --window "$window" "$1" "$2" click 1; }
 
+# The privacy question of a first start comes before the game scene; its answer is stored, so it is asked once.
+consent_yes_x=766 consent_no_x=513 consent_y=506
+answer_consent() {
+  wait_for "$1" "Asking for the privacy answer before any ad loads" 40 || return 1
+  sleep 0.8
+  click "$2" "$consent_y"
+}
+
 stop_app() { kill "$app_pid" 2>/dev/null; wait "$app_pid" 2>/dev/null; app_pid=""; }
 
 # 1. First start: level 1, start, the right item, the win.
@@ -66,7 +74,7 @@ dotnet "$app" --data-dir "$data" >"$work/run1.log" 2>&1 &
 app_pid=$!
 ok=1
 window=""
-if window="$(window_of "$app_pid")" && wait_for "$work/run1.log" "$level1_items" 60; then
+if window="$(window_of "$app_pid")" && answer_consent "$work/run1.log" "$consent_yes_x" && wait_for "$work/run1.log" "$level1_items" 60; then
   sleep 1
   xwd -silent -id "$window" >"$work/start.xwd"
   click "$start_x" "$start_y"

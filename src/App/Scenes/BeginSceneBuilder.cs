@@ -1,4 +1,5 @@
 using LastStraw.Game.Flow;
+using LastStraw.Game.Presentation;
 using LastStraw.Platform.Objects;
 
 namespace LastStraw.App.Scenes;
@@ -24,7 +25,9 @@ internal static class BeginSceneBuilder
         {
             var main = new GameObject("MainController");
             main.SetActive(false);
-            main.AddComponent<MainController>().InGameDebugObj = debugConsole;
+            var controller = main.AddComponent<MainController>();
+            controller.InGameDebugObj = debugConsole;
+            controller.ConsentPrompt = PopupBuilder.BuildConsent();
             main.SetActive(true);
         }
 

@@ -38,10 +38,28 @@ public sealed class MainController : Component
     private static EventLevelPlay? LevelRecord =>
         QZMOD.initialized && QZMOD.Instance.eventLevelPlay is { eventLevelPlay: not null } recorder ? recorder : null;
 
+    /// <summary>Asks for the privacy answer on the first start; the ad layer starts only once it is given.</summary>
+    public IConsentPrompt? ConsentPrompt { get; set; }
+
     public void InitPluginsAfterRemoteFetchDone()
     {
         InitAdEvents();
-        Advertisements.Instance.Initialize();
+        var ads = Advertisements.Instance;
+        if (ConsentPrompt is { } prompt && !ads.UserConsentWasSet())
+        {
+            Log.Info("Asking for the privacy answer before any ad loads");
+            prompt.Ask(accept =>
+            {
+                ads.SetUserConsent(accept);
+                ads.SetCCPAConsent(accept);
+                ads.Initialize();
+            });
+        }
+        else
+        {
+            ads.Initialize();
+        }
+
         GameConfig.Instance.UpdateConfigsFromRemote(QZMOD.RemoteConfig);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LastStraw.Game.Flow;
+using LastStraw.Kit.Ads.Native;
 using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Particles;
@@ -19,6 +20,9 @@ public static class GameInterfaceBuilder
     /// <summary>Sorting order of the in-level screen; the night tint sits below it, the popups above.</summary>
     public const int InterfaceOrder = 0;
     public const int NightOrder = -10;
+
+    /// <summary>The placement of the verdict's native ad.</summary>
+    public const string NativeAdPosition = "Verdict";
 
     /// <summary>The main camera leaves the preview stage to the preview camera and shakes for vibrations.</summary>
     public static void SetUpMainCamera(Camera camera)
@@ -95,6 +99,7 @@ public static class GameInterfaceBuilder
         titleHint.GameObject.SetActive(false);
         ui.TitleHint = titleHint.GameObject;
 
+        ui.NativeAd = NativeAd(t);
         ui.tutorialHand = Hand(t);
         ComingSoon(t, ui);
 
@@ -154,6 +159,40 @@ public static class GameInterfaceBuilder
         particles.SortingOrder = 100;
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>
+    /// A native ad card on the verdict's right, where the items stood: the ad's picture, its icon and headline,
+    /// and its call to action; the house network fills it and counts the show and the click.
+    /// </summary>
+    private static GameObject NativeAd(Transform parent)
+    {
+        var holder = Element(parent, "NativeAd", new Vector2(1f, 0.5f), new Vector2(440f, 560f), new Vector2(-60f, 40f));
+        holder.GameObject.SetActive(false);
+        var panel = holder.GameObject.AddComponent<NativeAdPanel>();
+        panel.AdsPosition = NativeAdPosition;
+        panel.donShowBannerOnHide = false;
+        var card = Image(holder.Transform, "Container", "popup_panel", Centre, new Vector2(440f, 560f));
+        card.PreserveAspect = false;
+        panel.ContainerObj = card.GameObject;
+        card.GameObject.SetActive(false);
+        var picture = Element(card.Transform, "ContentImage", Top, new Vector2(392f, 220f), new Vector2(0f, -96f)).GameObject.AddComponent<RawImage>();
+        picture.RaycastTarget = false;
+        panel.ContentImage = picture;
+        var icon = Element(card.Transform, "IconLogo", new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(24f, -20f)).GameObject.AddComponent<RawImage>();
+        icon.RaycastTarget = false;
+        panel.IconLogoImage = icon;
+        var adChoices = Element(card.Transform, "IconAdChoices", TopRight, new Vector2(40f, 40f), new Vector2(-20f, -20f)).GameObject.AddComponent<RawImage>();
+        adChoices.RaycastTarget = false;
+        adChoices.GameObject.SetActive(false);
+        panel.IconAdChoicesImage = adChoices;
+        var headline = Label(card.Transform, "Headline", string.Empty, 36f, Ink, new Vector2(0f, 0.5f), new Vector2(280f, 100f), new Vector2(132f, -20f));
+        headline.Alignment = TextAnchor.MiddleLeft;
+        panel.HeadLineText = headline;
+        Label(card.Transform, "AdBadge", "AD", 26f, Tomato, new Vector2(0f, 0f), new Vector2(60f, 40f), new Vector2(30f, 40f)).RaycastTarget = false;
+        var action = BigButton(card.Transform, "CallToAction", "button_primary", NativeAdPanel.DefaultCallToAction, Bottom, new Vector2(300f, 110f), new Vector2(20f, 30f));
+        panel.CallToActionText = action.GetComponentInChildren<Text>(includeInactive: true);
+        return holder.GameObject;
     }
 
     private static TutorialHand Hand(Transform parent)

@@ -14,6 +14,9 @@ public static class PopupBuilder
 {
     public const int PopupOrder = 10;
 
+    /// <summary>The privacy question stands above everything, the start-up screens included.</summary>
+    public const int ConsentOrder = 50;
+
     /// <summary>Where the special level's preview is placed, out of the main camera's sight.</summary>
     public static readonly Vector3 PreviewStage = new(1000f, 0f, 0f);
 
@@ -70,9 +73,13 @@ public static class PopupBuilder
     private static PopupSetting Setting(Transform parent)
     {
         var (popup, body) = Window<PopupSetting>(parent, "PopupSetting", "SETTINGS");
-        Row(body, "Music", ToggleSetting.SettingEnum.MUSIC, 110f);
-        Row(body, "Sound", ToggleSetting.SettingEnum.SOUND, 5f);
-        Row(body, "Vibration", ToggleSetting.SettingEnum.VIBRATION, -100f);
+        Row(body, "Music", ToggleSetting.SettingEnum.MUSIC, 150f);
+        Row(body, "Sound", ToggleSetting.SettingEnum.SOUND, 65f);
+        Row(body, "Vibration", ToggleSetting.SettingEnum.VIBRATION, -20f);
+        var (consent, consentOn, consentOff) = ToggleRow(body, "Personal ads", -105f);
+        var consentToggle = consent.AddComponent<ConsentToggle>();
+        consentToggle.IconOn = consentOn;
+        consentToggle.IconOff = consentOff;
         popup.btnContinue = BigButton(body, "BtnContinue", "button_confirm", "CONTINUE", Bottom, new Vector2(420f, 130f), new Vector2(90f, 58f));
         popup.btnDebug = BigButton(body, "BtnDebug", "button_plain", "DEBUG", Bottom, new Vector2(260f, 110f), new Vector2(-290f, 66f));
         return popup;
@@ -80,20 +87,46 @@ public static class PopupBuilder
 
     private static void Row(Transform body, string name, ToggleSetting.SettingEnum type, float y)
     {
-        Label(body, name + "Label", name.ToUpperInvariant(), 48f, Ink, Centre, new Vector2(360f, 90f), new Vector2(-220f, y)).Alignment = TextAnchor.MiddleLeft;
-        var image = Image(body, name + "Toggle", "toggle_on", Centre, new Vector2(170f, 90f), new Vector2(130f, y));
+        var (toggle, on, off) = ToggleRow(body, name, y);
+        var setting = toggle.AddComponent<ToggleSetting>();
+        setting.SettingType = type;
+        setting.IconOn = on;
+        setting.IconOff = off;
+    }
+
+    /// <summary>A settings row: its name, the on/off pill and the ON and OFF words beside it.</summary>
+    private static (GameObject Toggle, GameObject On, GameObject Off) ToggleRow(Transform body, string name, float y)
+    {
+        var key = name.Replace(" ", string.Empty, StringComparison.Ordinal);
+        Label(body, key + "Label", name.ToUpperInvariant(), 48f, Ink, Centre, new Vector2(360f, 90f), new Vector2(-220f, y)).Alignment = TextAnchor.MiddleLeft;
+        var image = Image(body, key + "Toggle", "toggle_on", Centre, new Vector2(170f, 90f), new Vector2(130f, y));
         var toggle = image.GameObject.AddComponent<Toggle>();
 
         // Ticked means switched off, so the ticked sprite is the "off" pill.
         toggle.OnSprite = Art("toggle_off");
         toggle.OffSprite = Art("toggle_on");
         image.GameObject.AddComponent<UIButtonEffect>();
-        var setting = image.GameObject.AddComponent<ToggleSetting>();
-        setting.SettingType = type;
-        var on = Label(body, name + "On", "ON", 40f, UiFactory.Teal, Centre, new Vector2(120f, 90f), new Vector2(290f, y));
-        var off = Label(body, name + "Off", "OFF", 40f, Tomato, Centre, new Vector2(120f, 90f), new Vector2(290f, y));
-        setting.IconOn = on.GameObject;
-        setting.IconOff = off.GameObject;
+        var on = Label(body, key + "On", "ON", 40f, UiFactory.Teal, Centre, new Vector2(120f, 90f), new Vector2(290f, y));
+        var off = Label(body, key + "Off", "OFF", 40f, Tomato, Centre, new Vector2(120f, 90f), new Vector2(290f, y));
+        return (image.GameObject, on.GameObject, off.GameObject);
+    }
+
+    /// <summary>
+    /// The privacy question of the first start, on a canvas of its own above the start-up screens and every popup;
+    /// the object survives scene loads and comes back inactive.
+    /// </summary>
+    public static ConsentPopup BuildConsent()
+    {
+        var canvasObject = new GameObject("ConsentCanvas") { Layer = Layers.UI };
+        GameObject.DontDestroyOnLoad(canvasObject);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = ConsentOrder;
+        var (popup, body) = Window<ConsentPopup>(canvas.Transform, "PopupConsent", "YOUR PRIVACY", closable: false);
+        Body(body, "Ads keep LastStraw free.\nMay our ad partners use your data\nto pick the ads you see?\nYou can change it in Settings.", 50f).FontSize = 40f;
+        popup.BtnAccept = BigButton(body, "BtnAccept", "button_confirm", "YES, FINE", Bottom, new Vector2(360f, 130f), new Vector2(190f, 60f));
+        popup.BtnDeny = BigButton(body, "BtnDeny", "button_plain", "NO THANKS", Bottom, new Vector2(360f, 130f), new Vector2(-190f, 60f));
+        popup.GameObject.SetActive(false);
+        return popup;
     }
 
     private static PopupAlert Alert(Transform parent)

@@ -53,6 +53,9 @@ public sealed class UIGameController : Component, ILevelInterface
     public GameObject? PanelPopup;
     public GameObject? animCharacter;
     public GameObject? tileEndGame;
+
+    /// <summary>The native ad shown beside the verdict, while the verdict is up.</summary>
+    public GameObject? NativeAd;
     public Image? FadeInOut;
 
     /// <summary>Colours of the verdict text for a win and for a loss.</summary>
@@ -84,6 +87,7 @@ public sealed class UIGameController : Component, ILevelInterface
 
     public void LoadLevel(bool isShowBtnTap)
     {
+        SetActive(NativeAd, false);
         SetActive(BtnTapToPlay, isShowBtnTap);
         SetActive(PanelPopup, isShowBtnTap);
         SetActive(BtnNext, false);
@@ -97,6 +101,7 @@ public sealed class UIGameController : Component, ILevelInterface
 
     public void UiPlayGame()
     {
+        SetActive(NativeAd, false);
         SetActive(PanelPopup, false);
         SetActive(BtnNext, false);
         SetActive(BtnReplay, false);
@@ -260,6 +265,7 @@ public sealed class UIGameController : Component, ILevelInterface
 
     public void SetUINext()
     {
+        SetActive(NativeAd, true);
         EnableGameObject(BtnNext);
         SetTextEndGame(TileWin);
         SetTextColor(tileEndGame, TileWinColor);
@@ -269,6 +275,7 @@ public sealed class UIGameController : Component, ILevelInterface
 
     public void SetUIReplay()
     {
+        SetActive(NativeAd, true);
         EnableGameObject(BtnReplay);
         SetTextEndGame(TileLose);
         SetTextColor(tileEndGame, TileLoseColor);
@@ -307,6 +314,7 @@ public sealed class UIGameController : Component, ILevelInterface
     /// <summary>The end of the levels: the coming-soon screen over everything but the settings button.</summary>
     public void SetUIComingSoon()
     {
+        SetActive(NativeAd, false);
         SetActive(BtnHintSmall, false);
         SetActive(BtnNext, false);
         SetActive(BtnReplay, false);

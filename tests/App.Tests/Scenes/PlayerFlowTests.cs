@@ -94,6 +94,37 @@ public sealed class PlayerFlowTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheVerdictShowsTheHouseNativeAdAndCountsItsShowOnce()
+    {
+        Open(0);
+        var ads = Kit.Ads.Advertisements.Instance;
+        ads.Initialize();
+        Run(0.5f);
+        var opens = 0;
+        ads.OnNativeOpen += _ => opens++;
+        var panel = Ui.NativeAd!.GetComponent<Kit.Ads.Native.NativeAdPanel>()!;
+        Assert.False(panel.ContainerObj!.ActiveInHierarchy);
+
+        Click(Ui.BtnTapToPlay!);
+        Run(0.5f);
+        _input.ClickWorld(Item("BananaPeel").Transform.Position);
+        Run(6f);
+
+        Assert.True(Ui.BtnNext!.ActiveSelf);
+        Assert.True(panel.ContainerObj.ActiveInHierarchy);
+        Assert.NotEqual(string.Empty, panel.HeadLineText!.Value);
+        Assert.NotNull(panel.ContentImage!.Texture);
+        Assert.Equal(1, opens);
+        Run(1f);
+        Assert.Equal(1, opens);
+
+        Click(Ui.BtnNext);
+        Run(1f);
+        Assert.False(panel.ContainerObj.ActiveInHierarchy);
+        Assert.Equal(1, opens);
+    }
+
     private void Open(int level)
     {
         new DataManager(_store).UserData.UnlockedLevel = level;

@@ -1,5 +1,6 @@
 using LastStraw.App.Scenes;
 using LastStraw.Game.Flow;
+using LastStraw.Game.Presentation;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Storage;
@@ -37,6 +38,14 @@ public sealed class StartupScenesTests : IDisposable
         var text = _engine.Scenes.ActiveScene.GetRootGameObjects().Single(static g => g.Name == "Canvas")
             .GetComponentsInChildren<Text>().Single(static t => t.GameObject.Name == "LoadingText");
         Assert.EndsWith("%", text.Value, StringComparison.Ordinal);
+
+        // A first start: the privacy question holds the game back until it is answered.
+        _engine.Run(6f);
+        var consent = (ConsentPopup)MainController.Instance!.ConsentPrompt!;
+        Assert.True(consent.IsShown);
+        Assert.Equal("Loading", _engine.Scenes.ActiveScene.Name);
+        consent.Answer(true);
+        Assert.False(consent.IsShown);
 
         for (var t = 0f; t < 20f && _engine.Scenes.ActiveScene.Name != GameSceneBuilder.Name; t += 0.1f)
         {

@@ -70,6 +70,38 @@ public sealed class MainControllerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    public void OnTheFirstStartTheAdLayerWaitsForThePrivacyAnswerAndGetsIt(bool accept, int stored)
+    {
+        var prompt = new AnsweringPrompt();
+        _main.ConsentPrompt = prompt;
+
+        _bed.Run(QZMOD.ReadinessSeconds + 0.5f);
+        Assert.Equal(1, prompt.Asked);
+        Assert.False(Advertisements.initialized);
+
+        prompt.Answer!(accept);
+        Assert.True(Advertisements.initialized);
+        Assert.Equal((stored, stored), (_bed.Store.GetInt(Advertisements.userConsent), _bed.Store.GetInt(Advertisements.ccpaConsent)));
+        Assert.Equal(accept ? UserConsent.Accept : UserConsent.Deny, Advertisements.Instance.GetUserConsent());
+    }
+
+    [Fact]
+    public void AStoredPrivacyAnswerIsNotAskedAgain()
+    {
+        var prompt = new AnsweringPrompt();
+        _main.ConsentPrompt = prompt;
+        _bed.Store.SetInt(Advertisements.userConsent, (int)UserConsent.Deny);
+
+        _bed.Run(QZMOD.ReadinessSeconds + 0.5f);
+
+        Assert.Equal(0, prompt.Asked);
+        Assert.True(Advertisements.initialized);
+        Assert.Equal(UserConsent.Deny, Advertisements.Instance.GetUserConsent());
+    }
+
+    [Theory]
     [MemberData(nameof(CountedEvents))]
     public void AnAdEventReachesAnalyticsAndTheLevelRecord(string moment, Action<Advertisements> raise, string analyticsEvent, Func<EventLevelPlay, double> counter)
     {
@@ -245,4 +277,18 @@ public sealed class MainControllerTests : IDisposable
     }
 
     private static AdEventData Report(string action) => new() { AdAction = action, AdPlatForm = "House" };
+
+    /// <summary>A prompt that keeps the answer callback for the test to call, as a player would press a button.</summary>
+    private sealed class AnsweringPrompt : IConsentPrompt
+    {
+        public int Asked { get; private set; }
+
+        public Action<bool>? Answer { get; private set; }
+
+        public void Ask(Action<bool> answered)
+        {
+            Asked++;
+            Answer = answered;
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.UI;
 using LastStraw.Platform.Rendering;
 
 namespace LastStraw.Kit.Ads.House;
@@ -20,6 +21,7 @@ public sealed class CustomHouseAds : Component, ICustomAds
     private int _nextPromo;
     private HousePromo? _nativePromo;
     private bool _nativeImpressionCounted;
+    private readonly HashSet<Button> _clickButtons = [];
     private HouseAdArt? _art;
     private HouseBannerAd? _banner;
     private bool _bannerUsed;
@@ -157,9 +159,15 @@ public sealed class CustomHouseAds : Component, ICustomAds
         return data;
     }
 
-    /// <summary>The first element of a new native ad counts its impression.</summary>
+    /// <summary>The first element of a new native ad counts its impression; a call to action with a button takes the clicks.</summary>
     public void NativeAdRegisterGameObject(NativeAdComponentType type, GameObject obj)
     {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (type == NativeAdComponentType.CTA && obj.GetComponentInParent<Button>() is { } button && _clickButtons.Add(button))
+        {
+            button.OnClick.AddListener(NativeClicked);
+        }
+
         if (_nativeImpressionCounted || _nativePromo is null)
         {
             return;

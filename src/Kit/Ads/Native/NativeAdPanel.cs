@@ -131,10 +131,12 @@ public sealed class NativeAdPanel : Component
         ads.OnNativeLoaded += _onLoaded;
     }
 
+    // Unsubscribed before the next ad is asked for: a network that loads at once would fill the hidden panel
+    // again and count an impression nobody saw.
     protected override void OnDisable()
     {
-        OnHide();
         Ads.OnNativeLoaded -= _onLoaded;
+        OnHide();
     }
 
     protected override void OnDestroy()
