@@ -1,4 +1,5 @@
 using System.Collections;
+using LastStraw.Kit.Ads;
 using LastStraw.Kit.Common;
 using LastStraw.Platform.Device;
 using LastStraw.Platform.Logging;
@@ -14,7 +15,7 @@ namespace LastStraw.Kit.Mod;
 /// recorder, and 2 s after start declares analytics ready and the configuration fetched.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The hub's fields and its static accessors are named alike on purpose (analytics / Analytics).")]
-public sealed class QZMOD : Component
+public sealed class QZMOD : Component, IAdsHub
 {
     public const string SettingsName = "ModSettingsData";
     public const string NotificationPermission = "android.permission.POST_NOTIFICATIONS";
@@ -99,6 +100,7 @@ public sealed class QZMOD : Component
 
         QZCommon.Instance.Initialize();
         state.Initialized = true;
+        EngineSlot<IAdsHub>.Of(Engine).Set(this);
         TimeStart = (float)Engine.Clock.Time;
         ImportData();
 
@@ -305,11 +307,22 @@ public sealed class QZMOD : Component
         }
     }
 
+    bool IAdsHub.UseAdaptiveBanner => remoteConfig?.UseAdaptiveBanner ?? true;
+
+    bool IAdsHub.HideBannerWhenShowAppOpen => remoteConfig?.HideBannerWhenShowAppOpen ?? true;
+
+    bool IAdsHub.HideBannerWhenShowInterstitial => remoteConfig?.HideBannerWhenShowInterstitial ?? true;
+
+    bool IAdsHub.HideBannerWhenShowRewarded => remoteConfig?.HideBannerWhenShowRewarded ?? true;
+
+    void IAdsHub.LogRevenue(string network, string adType, AdPaidData data) => adjust?.LogRevenue(network, adType, data);
+
     protected override void OnApplicationQuit() => SaveData();
 
     protected override void OnDestroy()
     {
         QZData.OnValueChanged -= NotificationPermissionsAndroid;
+        EngineSlot<IAdsHub>.Of(Engine).Clear(this);
         var state = Shared;
         if (ReferenceEquals(state.Instance, this))
         {

@@ -1,6 +1,6 @@
-using LastStraw.Tests.Support;
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Tests.Support;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.Common;
 
