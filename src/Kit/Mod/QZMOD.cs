@@ -25,6 +25,15 @@ public sealed class QZMOD : Component, IAdsHub
 
     public string PLAYER_PREF_USER_ACTIVE = "QZPluginsUserActive";
 
+    /// <summary>
+    /// Stored flags of the start-of-session events counted but not yet logged (1: first open, 2: new day), so
+    /// that a quit before readiness sends them at the next start instead of losing them.
+    /// </summary>
+    public const string PendingStartEventsKey = "QZPendingStartEvents";
+
+    private const int PendingFirstOpen = 1;
+    private const int PendingDayChange = 2;
+
     public bool IsFirebaseInitialized;
     public bool IsCheckDependencyFirebaseDone;
     public bool enableDebug;
@@ -184,6 +193,18 @@ public sealed class QZMOD : Component, IAdsHub
         }
 
         data.LastActiveDateTime = today;
+
+        // Added to what an earlier start counted but never logged: those events are still owed.
+        var pending = PlayerPrefs.GetInt(PendingStartEventsKey, 0)
+            | (IsUserFirstOpen ? PendingFirstOpen : 0)
+            | (IsUserActiveDayChange ? PendingDayChange : 0);
+        if (pending != 0)
+        {
+            PlayerPrefs.SetInt(PendingStartEventsKey, pending);
+        }
+
+        // Saved at once: a start that is killed before it pauses or quits still counts, and only once.
+        SaveData();
         LogDebug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[User Active] Session {0}, Day {1}", data.UserActiveSession, data.UserActiveDay));
     }
 
@@ -236,12 +257,13 @@ public sealed class QZMOD : Component, IAdsHub
             return;
         }
 
-        if (IsUserFirstOpen)
+        var owed = PlayerPrefs.GetInt(PendingStartEventsKey, 0);
+        if (IsUserFirstOpen || (owed & PendingFirstOpen) != 0)
         {
             analytics.CampaignFirstOpen();
         }
 
-        if (IsUserActiveDayChange)
+        if (IsUserActiveDayChange || (owed & PendingDayChange) != 0)
         {
             analytics.CampaignDay();
         }
@@ -249,6 +271,13 @@ public sealed class QZMOD : Component, IAdsHub
         analytics.CampaignSession();
         analytics.GeneralUserActive();
         analytics.SetPropertyUserActive();
+        if (PlayerPrefs.HasKey(PendingStartEventsKey))
+        {
+            // The owed events are on disk before the debt is cleared.
+            adjust?.Client?.Flush();
+            PlayerPrefs.DeleteKey(PendingStartEventsKey);
+            PlayerPrefs.Save();
+        }
     }
 
     public void NotificationPermissionsAndroid() => CheckVersionAndroid(remoteConfig?.NotificationPermissionsAndroid ?? false);
