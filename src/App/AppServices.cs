@@ -1,5 +1,6 @@
 using System.Reflection;
 using LastStraw.Game.Flow;
+using LastStraw.Game.Presentation.Cutscene;
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.Assets;
@@ -22,6 +23,7 @@ internal sealed class AppServices : IDisposable
         RegisterContentTypes();
         _store = new FileKeyValueStore(dataDirectory);
         engine.SetService<IKeyValueStore>(_store);
+        engine.SetService(new PersistentDataFolder(dataDirectory));
         Content = new ContentLibrary(contentRoot) { ObjectLayers = ObjectLayers.Of(engine) };
         RegisterContentLoaders(Content);
         engine.SetService(Content);
@@ -33,8 +35,7 @@ internal sealed class AppServices : IDisposable
         {
             if (paused)
             {
-                _store.Flush();
-                _attribution.Flush();
+                Flush();
             }
         };
     }
@@ -48,13 +49,15 @@ internal sealed class AppServices : IDisposable
 
     public static AppServices Install(Engine engine, string dataDirectory, string contentRoot) => new(engine, dataDirectory, contentRoot);
 
-    /// <summary>The classes that content files may name: the engine's, the kit's and the game's.</summary>
+    /// <summary>The classes that content files may name: the engine's, the kit's and the game's, and the game's timeline tracks.</summary>
     public static void RegisterContentTypes()
     {
         foreach (var assembly in AppAssemblies())
         {
             ContentTypes.Register(assembly);
         }
+
+        CutsceneTimelineTypes.Register(TimelineTypeCatalog.Default);
     }
 
     /// <summary>The loaders of content that needs no device beyond the library's own: level timelines.</summary>
@@ -67,9 +70,16 @@ internal sealed class AppServices : IDisposable
     /// <summary>Once the graphics device exists, sprites and sounds load for real.</summary>
     public void UseDevice(DesktopGame game)
     {
-        Content.RegisterLoader(new SpriteAssetLoader(game.Textures));
+        Content.RegisterLoader(new SpriteAssetLoader(game.Textures, cache: new RasterCache(Path.Combine(CacheFolder.Resolve(), "art"))));
         Content.RegisterLoader(new AudioClipAssetLoader());
         game.Fonts.Add(GameFont, Path.Combine(Content.Root, ContentLibrary.ResourcesFolder, "Fonts", GameFont + ".otf"));
+    }
+
+    /// <summary>Writes the settings and the attribution records now; safe from any thread.</summary>
+    public void Flush()
+    {
+        _store.Flush();
+        _attribution.Flush();
     }
 
     /// <summary>Called after the engine's quit hooks, so what they stored is written too.</summary>

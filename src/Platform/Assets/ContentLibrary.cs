@@ -3,6 +3,7 @@ using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Rig;
 using LastStraw.Platform.Serialization;
+using LastStraw.Platform.Storage;
 
 namespace LastStraw.Platform.Assets;
 
@@ -97,6 +98,57 @@ public sealed class ContentLibrary
 
     internal bool HasLoaderFor(Type type) => Registered(type) is not null;
 
+    /// <summary>
+    /// Starts decoding, off the main thread, the art that loading <paramref name="path"/> as <paramref name="type"/>
+    /// will read, so the load itself only uploads; the task ends when the art is ready. Without a loader that
+    /// decodes ahead, nothing happens.
+    /// </summary>
+    public Task Prefetch(string path, Type type) => Prefetching(path, type).Ready;
+
+    /// <summary>Starts decoding every image of a content folder (under <see cref="ResourcesFolder"/> or the root) off the main thread.</summary>
+    public Task PrefetchFolder(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        if (Registered(typeof(Sprite)) is not IPrefetchingAssetLoader sprites || Normalize(folder) is not { } normal)
+        {
+            return Task.CompletedTask;
+        }
+
+        var files = _searchFolders.Select(f => Path.Combine(f, normal)).Where(Directory.Exists)
+            .SelectMany(d => Directory.EnumerateFiles(d, "*", SearchOption.AllDirectories))
+            .Where(f => sprites.Extensions.Any(e => f.EndsWith(e, StringComparison.OrdinalIgnoreCase)));
+        return Task.WhenAll(files.Select(sprites.Prefetch));
+    }
+
+    internal bool IsCached(string path, Type type) => Normalize(path) is { } normal && _cache.ContainsKey((normal, type));
+
+    /// <summary>
+    /// Starts the background decoding of every file loading <paramref name="path"/> will read, where the
+    /// loader can decode ahead; the task ends when they are ready. The prefetched files are returned so that
+    /// results no load took can be discarded.
+    /// </summary>
+    internal (Task Ready, IReadOnlyCollection<string> Files) Prefetching(string path, Type type)
+    {
+        if (Registered(typeof(Sprite)) is not IPrefetchingAssetLoader sprites)
+        {
+            return (Task.CompletedTask, []);
+        }
+
+        var files = new ReferenceScanner(this, typeof(Sprite)).Scan(path, type);
+        return files.Count == 0 ? (Task.CompletedTask, files) : (Task.WhenAll(files.Select(sprites.Prefetch)), files);
+    }
+
+    internal void DiscardPrefetched(IReadOnlyCollection<string> files)
+    {
+        if (Registered(typeof(Sprite)) is IPrefetchingAssetLoader sprites)
+        {
+            foreach (var file in files)
+            {
+                sprites.Discard(file);
+            }
+        }
+    }
+
     /// <summary>Loads or throws: <see cref="MissingAssetException"/> for no file, <see cref="InvalidDataException"/> or <see cref="ContentException"/> for a broken one.</summary>
     internal object LoadReferenced(string path, Type type)
     {
@@ -135,6 +187,11 @@ public sealed class ContentLibrary
         {
             throw new InvalidDataException($"'{DisplayName(file)}' cannot be read: {ex.Message}", ex);
         }
+        catch (Exception ex) when (ex is not (MissingAssetException or OutOfMemoryException))
+        {
+            // A reader's own fault (a value out of range, a malformed header) is still the file's fault.
+            throw new InvalidDataException($"'{DisplayName(file)}' is not a valid {type.Name}: {ex.Message}", ex);
+        }
         finally
         {
             _loading.Remove(key);
@@ -169,6 +226,11 @@ public sealed class ContentLibrary
         return Registered(type) ?? new SettingsAssetLoader(this, type);
     }
 
+    /// <summary>Refuses a file that a link leads out of the content folder.</summary>
+    private string Contained(string file) => RealPath.IsInside(Root, file)
+        ? file
+        : throw new InvalidDataException($"'{DisplayName(file)}' links outside the content folder '{Root}' and is not read");
+
     private string? Find(string normal, IAssetTypeLoader loader)
     {
         // An address may carry its extension already ("Levels/Level1.prefab").
@@ -180,14 +242,14 @@ public sealed class ContentLibrary
                 var candidate = Path.Combine(folder, normal + extension);
                 if (File.Exists(candidate))
                 {
-                    return candidate;
+                    return Contained(candidate);
                 }
             }
 
             var exact = Path.Combine(folder, normal);
             if (hasExtension && File.Exists(exact))
             {
-                return exact;
+                return Contained(exact);
             }
         }
 
