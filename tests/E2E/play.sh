@@ -81,7 +81,8 @@ if window="$(window_of "$app_pid")" && answer_consent "$work/run1.log" "$consent
   sleep 0.6
   click "$peel_x" "$peel_y"
   if wait_for "$work/run1.log" "==> Win Level" 10; then
-    sleep 0.5
+    # The win counts at the tap; the verdict comes once the slip has played and stood for a second.
+    sleep 2.6
     xwd -silent -id "$window" >"$work/win.xwd"
     # "YOU A KILLER" in mustard just below the description strip
     $check "$work/start.xwd" lacks 420 205 440 50 f2b33d:100 \

@@ -93,7 +93,7 @@ internal static class GameSceneBuilder
         var go = Inactive("LevelBase", null);
         var frame = go.AddComponent<LevelBase>();
         frame.panelFrame = Element(go, "PanelFrame");
-        frame.resultSuccessCheck = Element(go, "ResultSuccessCheck", active: false);
+        frame.resultSuccessCheck = ui.ResultSuccessCheck;
         frame.tutorialHand = ui.tutorialHand;
         frame.winConfettiEffect = GameInterfaceBuilder.BuildConfetti(go.Transform);
         frame.puzzleEnviroment = Element(go, "PuzzleEnviroment").AddComponent<PuzzleEnviroment>();

@@ -214,15 +214,47 @@ public sealed class GameController : Component, ILevelSession
         }
     }
 
+    /// <summary>
+    /// A win: the level's payoff plays at once and the win is counted; the verdict (tick, confetti, sounds,
+    /// banner and its buttons) follows once the puzzle's payoff has had its time.
+    /// </summary>
     private void ShowResultSuccess()
     {
         var puzzle = _puzzleObject;
-        var ui = Ui;
         StopTutorial();
+        levelBase?.tutorialHand?.Hide();
+        puzzle?.ShowResultSuccess();
+        IsPlaying = false;
+        levelBase?.ClearGameplayUI();
+        if (!isTestMode)
+        {
+            Progression?.WinLevel();
+            LogLevelEnd(1);
+        }
+
+        var hold = puzzle?.VerdictDelay ?? 0f;
+        if (hold > 0f)
+        {
+            StartRoutine(AfterRealSeconds(hold, () =>
+            {
+                if (ReferenceEquals(puzzle, _puzzleObject))
+                {
+                    ShowWinVerdict(puzzle);
+                }
+            }));
+        }
+        else
+        {
+            ShowWinVerdict(puzzle);
+        }
+    }
+
+    private void ShowWinVerdict(PuzzleObject? puzzle)
+    {
+        var ui = Ui;
         Feedback?.Vibrate(500);
         Feedback?.PlayOneShot(DATA_RESOURCES.AUDIO.TRUE_ANSWER, 1f);
         levelBase?.winConfettiEffect?.Show();
-        levelBase?.tutorialHand?.Hide();
         if (levelBase?.resultSuccessCheck is { } tick)
         {
             tick.SetActive(true);
@@ -234,9 +266,6 @@ public sealed class GameController : Component, ILevelSession
             levelBase?.puzzleEnviroment?.SetBright();
         }
 
-        puzzle?.ShowResultSuccess();
-        IsPlaying = false;
-        levelBase?.ClearGameplayUI();
         StartRoutine(PlayAfterOneSecond(DATA_RESOURCES.AUDIO.WIN));
         ui?.SetUiWinLose();
         if (isTestMode)
@@ -246,7 +275,6 @@ public sealed class GameController : Component, ILevelSession
         }
 
         var progression = Progression;
-        progression?.WinLevel();
         if (progression is not null && IsSpecialLevelOffered(progression.CurrentLevel, progression))
         {
             StartRoutine(AfterRealSeconds(1.5f, () => Popups?.ShowSpecialLevelOffer()));
@@ -255,8 +283,6 @@ public sealed class GameController : Component, ILevelSession
         {
             ui?.SetUINext();
         }
-
-        LogLevelEnd(1);
     }
 
     private void ShowResultFailure()

@@ -59,6 +59,12 @@ public abstract class PuzzleObject : Component
     /// </summary>
     public virtual bool IsAwaitingMove => _iStartLevel;
 
+    /// <summary>
+    /// Real seconds from the success signal to the verdict: a kind that signals success as the winning move is
+    /// made gives its payoff this long to play out and be seen. 0 shows the verdict at once.
+    /// </summary>
+    public float VerdictDelay { get; protected set; }
+
     /// <summary>Whether the pointer is over any interface element, of any layer.</summary>
     public bool IsPointerOverUIObject() =>
         Engine.GetService<PointerEventSystem>() is { } pointer && pointer.IsOverUI(InputState.Of(Engine).PointerPosition);

@@ -70,6 +70,11 @@ public static class GameInterfaceBuilder
         verdict.GameObject.SetActive(false);
         ui.tileEndGame = verdict.GameObject;
 
+        var tick = Image(t, "ResultSuccessCheck", "result_tick", Centre, new Vector2(170f, 170f), new Vector2(-500f, 185f));
+        tick.RaycastTarget = false;
+        tick.GameObject.SetActive(false);
+        ui.ResultSuccessCheck = tick.GameObject;
+
         var character = Element(t, "animCharacter", Centre, new Vector2(310f, 310f), new Vector2(0f, -190f));
         character.Pivot = new Vector2(0.5f, 0f);
         var rig = character.GameObject.AddComponent<RigGraphic>();
@@ -107,6 +112,7 @@ public static class GameInterfaceBuilder
         ui.BtnSetting = RoundButton(t, "BtnSetting", "button_settings", TopRight, new Vector2(-100f, -98f)).GameObject;
 
         var fade = Shade(t, "FadeInOut", Color.Black with { A = 0f });
+        fade.RaycastTarget = false;
         fade.GameObject.SetActive(false);
         ui.FadeInOut = fade;
         return ui;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using LastStraw.Kit.Common;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.UI;
@@ -14,17 +15,18 @@ public sealed class PopupNoInternet : BasePopup
     public const string RetryLabel = "TRY AGAIN";
     public const string CheckingLabel = "CHECKING...";
 
-    /// <summary>Longest real-time wait for the connectivity watch's answer before the button comes back.</summary>
+    /// <summary>Longest wait, in seconds of the wall clock, for the connectivity watch's answer before the button comes back.</summary>
     public const float CheckSeconds = 12f;
 
     public Button? BtnOk;
 
     private Action? _retry;
     private QZCommon? _watched;
-    private double _checkStarted = double.NaN;
+    private bool _checking;
+    private long _pressed;
 
     /// <summary>A check is running: the button is off and says so.</summary>
-    public bool IsChecking => !double.IsNaN(_checkStarted);
+    public bool IsChecking => _checking;
 
     /// <summary>Shows the popup; <paramref name="retry"/> runs once the connection is back.</summary>
     public void Show(Action? retry)
@@ -57,6 +59,7 @@ public sealed class PopupNoInternet : BasePopup
         }
 
         Log.Info("No internet: checking the connection again");
+        _pressed = Stopwatch.GetTimestamp();
         SetChecking(true);
         StopWatching();
         _watched = common;
@@ -72,7 +75,7 @@ public sealed class PopupNoInternet : BasePopup
 
     protected override void Update()
     {
-        if (IsChecking && Engine.Clock.UnscaledTime - _checkStarted >= CheckSeconds)
+        if (_checking && Stopwatch.GetElapsedTime(_pressed).TotalSeconds >= CheckSeconds)
         {
             Log.Warning("No answer from the connection check; the player can try again");
             StopWatching();
@@ -87,6 +90,13 @@ public sealed class PopupNoInternet : BasePopup
         if (result == ConnectionResult.Working)
         {
             GoOn();
+            return;
+        }
+
+        // A probe that was already under way when the player pressed the button can still say "offline";
+        // only one that ended after the longest probe time belongs to this check.
+        if (Stopwatch.GetElapsedTime(_pressed).TotalSeconds < QZConfig.TimeoutCheckInternetConnection)
+        {
             return;
         }
 
@@ -114,7 +124,7 @@ public sealed class PopupNoInternet : BasePopup
 
     private void SetChecking(bool checking)
     {
-        _checkStarted = checking ? Engine.Clock.UnscaledTime : double.NaN;
+        _checking = checking;
         if (BtnOk is null)
         {
             return;

@@ -31,6 +31,11 @@ public sealed class UIGameController : Component, ILevelInterface
     public const int FirstLevelWithInterstitial = 5;
 
     public const string HintPlacement = "Hint";
+    public const string HintForfeitTitle = "NO HINT";
+    public const string HintForfeitMessage = "The video was closed before its end, so the hand stays away.\nWatch it to the end for the hint.";
+
+    /// <summary>How long a new level or a retry takes to come up out of black.</summary>
+    public const float DipSeconds = 0.45f;
     public const string WinPlacement = "WinLevel";
     public const string LosePlacement = "LoseLevel";
 
@@ -53,6 +58,9 @@ public sealed class UIGameController : Component, ILevelInterface
     public GameObject? PanelPopup;
     public GameObject? animCharacter;
     public GameObject? tileEndGame;
+
+    /// <summary>The win tick beside the verdict text; the session shows it and punches it on a win.</summary>
+    public GameObject? ResultSuccessCheck;
 
     /// <summary>The native ad shown beside the verdict, while the verdict is up.</summary>
     public GameObject? NativeAd;
@@ -176,6 +184,8 @@ public sealed class UIGameController : Component, ILevelInterface
         {
             if (!rewarded)
             {
+                Log.Info("The hint video was closed before its end: no hint");
+                PopupController.Instance?.PopupAlert?.Show(HintForfeitMessage, HintForfeitTitle);
                 return;
             }
 
@@ -227,6 +237,7 @@ public sealed class UIGameController : Component, ILevelInterface
             session.IsPlaying = false;
         }
 
+        DipToBlack();
         progression?.LoadNextLevel();
     }
 
@@ -485,6 +496,7 @@ public sealed class UIGameController : Component, ILevelInterface
 
     private void Replay()
     {
+        DipToBlack();
         LoadLevel(true);
         if (Session is { } session)
         {
@@ -492,6 +504,20 @@ public sealed class UIGameController : Component, ILevelInterface
         }
 
         Progression?.ReplayLevel();
+    }
+
+    /// <summary>No hard cut between levels: the screen goes black and the next level comes up out of it.</summary>
+    private void DipToBlack()
+    {
+        if (FadeInOut is not { } fade)
+        {
+            return;
+        }
+
+        fade.GameObject.SetActive(true);
+        Tweens.Kill(fade);
+        fade.Color = Color.Black;
+        fade.DoFade(0f, DipSeconds).SetEase(Ease.InQuad).SetRealTime().OnComplete(() => fade.GameObject.SetActive(false));
     }
 
     private void ReloadScene() => Engine.Scenes.LoadScene(Engine.Scenes.ActiveScene.Name);

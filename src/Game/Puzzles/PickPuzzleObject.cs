@@ -18,6 +18,10 @@ public sealed class PickPuzzleObject : PuzzleObject
     private int _currentStep;
     private int _stepIndex;
     private bool _awaitingPick;
+    private bool _won;
+
+    /// <summary>How long the winning result stays on screen, once it has played, before the verdict covers it.</summary>
+    public const float PayoffHoldSeconds = 1f;
 
     public override PuzzleMode Kind => PuzzleMode.PickOnePart;
 
@@ -34,6 +38,7 @@ public sealed class PickPuzzleObject : PuzzleObject
     {
         base.Init();
         _stepIndex = 0;
+        _won = false;
         _currentStep = _playOrder.Count > 0 ? _playOrder[0] : 0;
         state = PuzzleState.START;
         foreach (var item in _logicSteps)
@@ -141,11 +146,26 @@ public sealed class PickPuzzleObject : PuzzleObject
         _awaitingPick = false;
         HideHint();
         UIGameController.Instance?.ClearHint();
+        if (item.isCorrectAnswer && _stepIndex == NumberOfSteps() - 1)
+        {
+            // The winning pick: the level's payoff starts with it, the verdict waits until the result has
+            // played and held for a moment.
+            _stepIndex++;
+            _won = true;
+            CheckPuzzleDone();
+            VerdictDelay = item.GetResultTime() + PayoffHoldSeconds;
+            RaiseSuccess();
+        }
     }
 
     public void OnStepAnimationFinished(PickItemLogicStep item)
     {
         ArgumentNullException.ThrowIfNull(item);
+        if (_won)
+        {
+            return;
+        }
+
         if (!item.isCorrectAnswer)
         {
             Log.Warning("Lose Game");

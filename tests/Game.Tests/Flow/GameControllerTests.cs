@@ -1,4 +1,5 @@
 using LastStraw.Game.Flow;
+using LastStraw.Game.Presentation;
 using LastStraw.Game.Tests.Support;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
@@ -172,6 +173,29 @@ public sealed class GameControllerTests
         Assert.True(scene.Ui.BtnReplay!.ActiveSelf);
         Assert.Equal("YOU STUPID", scene.Ui.TextEndGame);
         Assert.Equal("idle1", scene.Ui.CharacterAnimation);
+    }
+
+    [Fact]
+    public void AWinCountsAtOnceAndTheVerdictWaitsForThePayoff()
+    {
+        using var scene = new GameScene();
+        scene.Tick(3);
+        scene.Ui.UiPlayGame();
+
+        scene.Puzzle.SucceedWithPayoff(2f);
+        Assert.Equal(1, scene.Puzzle.ShowResultSuccessCount);
+        Assert.False(scene.Session.IsPlaying);
+        Assert.Equal(1, scene.User.UnlockedLevel);
+        scene.Run(1.9f);
+        Assert.False(scene.Ui.BtnNext!.ActiveSelf);
+        Assert.False(scene.LevelFrame.resultSuccessCheck!.ActiveSelf);
+        Assert.DoesNotContain("TrueAnser1", scene.Effects);
+
+        scene.Run(0.2f);
+        Assert.True(scene.Ui.BtnNext.ActiveSelf);
+        Assert.True(scene.LevelFrame.resultSuccessCheck.ActiveSelf);
+        Assert.Contains("TrueAnser1", scene.Effects);
+        Assert.Equal(UIGameController.TileWin, scene.Ui.TextEndGame);
     }
 
     [Fact]

@@ -124,16 +124,30 @@ public sealed class PickPuzzleTests : IDisposable
         Assert.Equal(expected, Result(delay, "a").GetDuration(), 4);
 
     [Fact]
-    public void TheVerdictWaitsForTheLastAnimationToStart()
+    public void TheWinningPickSignalsAtOnceSoThePayoffPlaysAndTheVerdictWaitsForTheResultAndAHold()
     {
         var puzzle = Level((0, true));
         Right(puzzle, 0).results.Add(Result(0.5f, "a", "c"));
         Right(puzzle, 0).OnMouseDown();
 
-        _engine.Run(1.6f, Frame);
-        Assert.Equal(0, _successes);
-        _engine.Run(0.15f, Frame);
         Assert.Equal(1, _successes);
+        Assert.Equal(1.7f + PickPuzzleObject.PayoffHoldSeconds, puzzle.VerdictDelay, 4);
+        _engine.Run(2f, Frame);
+        Assert.Equal((1, 0), (_successes, _failures));
+    }
+
+    [Fact]
+    public void ARightPickBeforeTheLastRowOpensTheNextRowWhenItsLastAnimationStarts()
+    {
+        var puzzle = Level((0, true), (1, true));
+        Right(puzzle, 0).results.Add(Result(0.5f, "a", "c"));
+        Right(puzzle, 0).OnMouseDown();
+
+        _engine.Run(1.6f, Frame);
+        Assert.Equal(0, puzzle.CurrentStep);
+        _engine.Run(0.15f, Frame);
+        Assert.Equal(1, puzzle.CurrentStep);
+        Assert.Equal(0, _successes);
     }
 
     [Fact]

@@ -36,6 +36,13 @@ public sealed class TestPuzzle : PuzzleObject
 
     public void Succeed() => RaiseSuccess();
 
+    /// <summary>Succeeds as a kind with a payoff does: the verdict is to wait <paramref name="seconds"/>.</summary>
+    public void SucceedWithPayoff(float seconds)
+    {
+        VerdictDelay = seconds;
+        RaiseSuccess();
+    }
+
     public void Fail() => RaiseFailure();
 
     public void StartPlay() => _iStartLevel = true;
