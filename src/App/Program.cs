@@ -2,6 +2,7 @@ using LastStraw.App.Autoplay;
 using LastStraw.App.Preview;
 using LastStraw.App.Scenes;
 using LastStraw.App.Showcase;
+using LastStraw.App.Validation;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
@@ -17,6 +18,9 @@ internal static class Program
 
     /// <summary>Names a file for the frame's sprite list (bench/floor.sh replays it in a bare MonoGame program).</summary>
     public const string SpriteListVariable = "LASTSTRAW_SPRITE_LIST";
+
+    /// <summary>How long a quit asked for by a signal may take before the process ends without it.</summary>
+    private static readonly TimeSpan _quitGrace = TimeSpan.FromSeconds(5);
 
     private static int Main(string[] args)
     {
@@ -76,6 +80,11 @@ internal static class Program
     {
         AppServices.RegisterContentTypes();
         var problems = ContentValidator.Validate(content, AppServices.RegisterContentLoaders);
+        if (problems.Count == 0)
+        {
+            problems = LevelChecks.Validate(content);
+        }
+
         foreach (var problem in problems)
         {
             Console.WriteLine(problem);
@@ -88,8 +97,10 @@ internal static class Program
     private static int Run(AppOptions options, string dataDirectory, string content)
     {
         Log.Info($"Data folder: {dataDirectory}");
+        using var signals = new QuitSignals(_quitGrace);
         using var engine = new Engine();
         using var services = AppServices.Install(engine, dataDirectory, content);
+        signals.Overdue += services.Flush;
         using var game = new DesktopGame(engine, new DesktopOptions
         {
             DataDirectory = dataDirectory,
@@ -98,6 +109,7 @@ internal static class Program
             ScreenshotFrames = options.ScreenshotFrames,
             SpriteListPath = Environment.GetEnvironmentVariable(SpriteListVariable),
         });
+        signals.Requested += game.RequestQuit;
         game.Ready += services.UseDevice;
         if (options.Showcase is null && options.RigPath is null && options.Level is null)
         {

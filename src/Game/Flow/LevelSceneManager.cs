@@ -1,6 +1,5 @@
 using System.Collections;
 using LastStraw.Game.Data;
-using LastStraw.Game.Presentation;
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.Logging;
@@ -13,7 +12,7 @@ namespace LastStraw.Game.Flow;
 /// Decides which level is played: resumes at the highest level reached, moves on, replays, counts progress
 /// into the stored record, keeps the special-level index and schedules the rate popup.
 /// </summary>
-public sealed class LevelSceneManager : Component
+public sealed class LevelSceneManager : Component, IProgression
 {
     private int _currentLevel;
     private int _currentSpecialLevel;
@@ -41,6 +40,10 @@ public sealed class LevelSceneManager : Component
 
     private static UserData User => DataManager.Instance.UserData;
 
+    private ILevelInterface? Ui => EngineSlot<ILevelInterface>.Of(Engine).Value;
+
+    private IGamePopups? Popups => EngineSlot<IGamePopups>.Of(Engine).Value;
+
     private static LevelManager Catalogue => LevelManager.Instance ?? throw new InvalidOperationException("the game has no level catalogue");
 
     public void StartPlay()
@@ -62,9 +65,15 @@ public sealed class LevelSceneManager : Component
 
     public void LoadLevel()
     {
-        var ui = UIGameController.Instance;
+        var ui = Ui;
         var analytics = Hub?.analytics;
         int index;
+        if (CurrentMode == GameMode.Special && !HasSpecialLevel())
+        {
+            Log.Warning($"There is no special level {_currentSpecialLevel + 1}; back to level {_currentLevel + 1}");
+            CurrentMode = GameMode.Normal;
+        }
+
         if (CurrentMode == GameMode.Special)
         {
             Hub?.eventLevelPlay?.LogLevelStart("level_" + (_currentSpecialLevel + 1), nameof(ANALYTIC_EVENT.LevelModeType.special), 0, 0);
@@ -74,13 +83,14 @@ public sealed class LevelSceneManager : Component
         }
         else
         {
+            _isReplay = _currentLevel < User.UnlockedLevel;
             Hub?.eventLevelPlay?.LogLevelStart("level_" + (_currentLevel + 1), nameof(ANALYTIC_EVENT.LevelModeType.normal), 0, 0);
             analytics?.SetPropertyMode(ANALYTIC_EVENT.LevelModeType.normal);
             ui?.SetLevelTitle(_currentLevel);
             index = _currentLevel;
         }
 
-        var session = GameController.Instance ?? throw new InvalidOperationException("the game scene has no session controller");
+        var session = EngineSlot<ILevelSession>.Of(Engine).Value ?? throw new InvalidOperationException("the game scene has no session controller");
         session.InitLevel(index, CurrentMode);
         GC.Collect();
     }
@@ -89,14 +99,40 @@ public sealed class LevelSceneManager : Component
     {
         if (!QZCommon.Instance.IsInternetAvailability())
         {
-            PopupController.Instance?.PopupNoInternet?.Show();
+            Popups?.ShowNoInternet();
             return;
         }
 
         _currentLevel++;
-        User.CurrentLevel++;
+        User.CurrentLevel = _currentLevel;
         Hub?.analytics?.SetPropertyLevel(User.CurrentLevel + 1);
         ShowRate();
+        LoadLevel();
+    }
+
+    /// <summary>
+    /// Passes over a level that cannot be set up, without asking for the internet: a special level gives way
+    /// to the next normal level, a normal one counts as reached so that a restart does not stop at it again.
+    /// </summary>
+    public void SkipUnplayableLevel()
+    {
+        if (CurrentMode == GameMode.Special)
+        {
+            Log.Warning($"Special level {_currentSpecialLevel + 1} is skipped");
+            IncreaseSpecialLevel();
+            CurrentMode = GameMode.Normal;
+        }
+        else
+        {
+            Log.Warning($"Level {_currentLevel + 1} is skipped");
+            if (_currentLevel >= User.UnlockedLevel)
+            {
+                User.UnlockedLevel = _currentLevel + 1;
+            }
+        }
+
+        _currentLevel++;
+        User.CurrentLevel = _currentLevel;
         LoadLevel();
     }
 
@@ -173,14 +209,13 @@ public sealed class LevelSceneManager : Component
             return;
         }
 
-        var popup = PopupController.Instance?.PopupNoInternet;
         if (QZCommon.Instance.IsInternetAvailability())
         {
-            popup?.Hide();
+            Popups?.HideNoInternet();
         }
         else
         {
-            popup?.Show();
+            Popups?.ShowNoInternet();
         }
     }
 
@@ -188,6 +223,7 @@ public sealed class LevelSceneManager : Component
     {
         GameObject.DontDestroyOnLoad(GameObject);
         EngineSlot<LevelSceneManager>.Of(Engine).Set(this);
+        EngineSlot<IProgression>.Of(Engine).Set(this);
         var user = User;
         if (user.UnlockedLevel < 1)
         {
@@ -195,6 +231,12 @@ public sealed class LevelSceneManager : Component
         }
 
         user.CurrentLevel = user.UnlockedLevel;
+        if (user.CurrentSpecialLevel < 0)
+        {
+            Log.Warning($"The stored special level {user.CurrentSpecialLevel} is below 0; the special levels start again from the first");
+            user.CurrentSpecialLevel = 0;
+        }
+
         _currentLevel = user.CurrentLevel;
         _currentSpecialLevel = user.CurrentSpecialLevel;
     }
@@ -211,11 +253,15 @@ public sealed class LevelSceneManager : Component
         Hub?.analytics?.LoadingEnd();
     }
 
-    protected override void OnDestroy() => EngineSlot<LevelSceneManager>.Of(Engine).Clear(this);
+    protected override void OnDestroy()
+    {
+        EngineSlot<LevelSceneManager>.Of(Engine).Clear(this);
+        EngineSlot<IProgression>.Of(Engine).Clear(this);
+    }
 
     private IEnumerator ShowRateLater()
     {
         yield return new WaitForSeconds(0.5f);
-        PopupController.Instance?.PopupRate?.Show();
+        Popups?.ShowRate();
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
 using LastStraw.Kit.Ads;
+using LastStraw.Kit.Common;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Mathematics;
@@ -19,7 +20,7 @@ namespace LastStraw.Game.Presentation;
 /// with its character, the pointing hand and the coming-soon screen. The session and the progression switch
 /// its states; its buttons start play, ask for hints behind a rewarded video and move on behind interstitials.
 /// </summary>
-public sealed class UIGameController : Component
+public sealed class UIGameController : Component, ILevelInterface
 {
     public const string AnimWin = "smile";
     public const string AnimLose = "idle1";
@@ -75,6 +76,10 @@ public sealed class UIGameController : Component
     /// <summary>The animation the verdict character plays, empty while it is hidden.</summary>
     public string CharacterAnimation { get; private set; } = string.Empty;
 
+    private ILevelSession? Session => EngineSlot<ILevelSession>.Of(Engine).Value;
+
+    private IProgression? Progression => EngineSlot<IProgression>.Of(Engine).Value;
+
     private static QZAnalytics? Analytics => QZMOD.initialized ? QZMOD.Instance.analytics : null;
 
     public void LoadLevel(bool isShowBtnTap)
@@ -99,10 +104,12 @@ public sealed class UIGameController : Component
         SetActive(tileEndGame, false);
         SetActive(BtnHintSmall, false);
         SetActive(TitleHint, false);
-        if (GameController.Instance is { } session)
+        if (Session is { } session)
         {
             session.IsPlaying = true;
         }
+
+        ShowBtnHint();
     }
 
     public void SetUIOnPlaying(bool isShow)
@@ -118,7 +125,7 @@ public sealed class UIGameController : Component
 
     public void SetUIOnTutorial(bool isSHow)
     {
-        if (GameController.Instance is { } session)
+        if (Session is { } session)
         {
             session.IsPlaying = false;
         }
@@ -143,6 +150,14 @@ public sealed class UIGameController : Component
 
     public void HideBtnHint() => SetActive(BtnHintSmall, false);
 
+    /// <summary>After the player's move: the hint button, the hint banner and the hand go until the next step.</summary>
+    public void ClearHint()
+    {
+        HideBtnHint();
+        SetActive(TitleHint, false);
+        tutorialHand?.Hide();
+    }
+
     /// <summary>The hint button: at once in test mode, otherwise after a rewarded video watched to its end.</summary>
     public void HandleClickHint()
     {
@@ -160,12 +175,16 @@ public sealed class UIGameController : Component
             }
 
             GiveHint();
-            var level = (LevelSceneManager.Instance?.CurrentLevel ?? 0) + 1;
+            var level = (Progression?.CurrentLevel ?? 0) + 1;
             Analytics?.LogEvent(CUSTOM_ANALYTIC_EVENT.GAMEPLAY_HINT, "level_name", level);
         });
     }
 
-    /// <summary>The next button: ends special mode, then loads the next level; an interstitial from level 5 on does not hold it up.</summary>
+    /// <summary>
+    /// The next button: ends special mode, then loads the next level; an interstitial from level 5 on does not
+    /// hold it up. Offline, the verdict stays as it is behind the no-internet popup, which presses next again
+    /// once the connection is back.
+    /// </summary>
     public void HandleClickNext()
     {
         if (isTestMode)
@@ -174,7 +193,14 @@ public sealed class UIGameController : Component
             return;
         }
 
-        var progression = LevelSceneManager.Instance;
+        if (!QZCommon.Instance.IsInternetAvailability() && PopupController.Instance?.PopupNoInternet is { } offline)
+        {
+            Log.Info("No internet: the next level waits for the connection");
+            offline.Show(HandleClickNext);
+            return;
+        }
+
+        var progression = Progression;
         if (progression is { CurrentMode: GameMode.Special })
         {
             progression.IncreaseSpecialLevel();
@@ -191,7 +217,7 @@ public sealed class UIGameController : Component
             LoadLevel(true);
         }
 
-        if (GameController.Instance is { } session)
+        if (Session is { } session)
         {
             session.IsPlaying = false;
         }
@@ -233,7 +259,11 @@ public sealed class UIGameController : Component
 
     public void SetUiWinLose()
     {
-        DisableGameObject(BtnHintSmall);
+        if (BtnHintSmall is { ActiveSelf: true })
+        {
+            DisableGameObject(BtnHintSmall);
+        }
+
         SetActive(TitleHint, false);
         tutorialHand?.Hide();
     }
@@ -273,7 +303,7 @@ public sealed class UIGameController : Component
             return;
         }
 
-        var character = GameController.Instance?.Character ?? Character.Boy;
+        var character = Session?.Character ?? Character.Boy;
         rig.Data = GameConfig.Instance.GetRigDataAsset(character);
         rig.Loop = true;
         rig.AnimationName = animName;
@@ -284,13 +314,20 @@ public sealed class UIGameController : Component
         }
     }
 
+    /// <summary>The end of the levels: the coming-soon screen over everything but the settings button.</summary>
     public void SetUIComingSoon()
     {
         SetActive(BtnHintSmall, false);
         SetActive(BtnNext, false);
-        SetActive(BtnSetting, false);
+        SetActive(BtnReplay, false);
         SetActive(BtnTapToPlay, false);
         SetActive(PanelPopup, false);
+        SetActive(tileEndGame, false);
+        SetActive(animCharacter, false);
+        CharacterAnimation = string.Empty;
+        SetActive(TitleHint, false);
+        tutorialHand?.Hide();
+        EnableGameObject(BtnSetting);
         SetActive(ComingSoonText, true);
         SetActive(PanelComingSoon, true);
     }
@@ -383,7 +420,13 @@ public sealed class UIGameController : Component
         });
     }
 
-    protected override void Awake() => EngineSlot<UIGameController>.Of(Engine).Set(this);
+    void ILevelInterface.SetCurrentMode(PuzzleMode mode) => currentMode = mode;
+
+    protected override void Awake()
+    {
+        EngineSlot<UIGameController>.Of(Engine).Set(this);
+        EngineSlot<ILevelInterface>.Of(Engine).Set(this);
+    }
 
     protected override void Start()
     {
@@ -400,10 +443,14 @@ public sealed class UIGameController : Component
         AudioController.Instance?.PlayLoop(DATA_RESOURCES.AUDIO.MUSIC_BACKGROUND);
     }
 
-    protected override void OnDestroy() => EngineSlot<UIGameController>.Of(Engine).Clear(this);
+    protected override void OnDestroy()
+    {
+        EngineSlot<UIGameController>.Of(Engine).Clear(this);
+        EngineSlot<ILevelInterface>.Of(Engine).Clear(this);
+    }
 
-    private static bool IsTutorialLevel() =>
-        LevelSceneManager.Instance is { } progression && progression.CurrentLevel < GameConfig.Instance.levelForTutorial;
+    private bool IsTutorialLevel() =>
+        Progression is { } progression && progression.CurrentLevel < GameConfig.Instance.levelForTutorial;
 
     private static void SetActive(GameObject? go, bool value) => go?.SetActive(value);
 
@@ -435,18 +482,18 @@ public sealed class UIGameController : Component
     {
         EnableGameObject(TitleHint);
         HideBtnHint();
-        GameController.Instance?.ShowHint();
+        Session?.ShowHint();
     }
 
     private void Replay()
     {
         LoadLevel(true);
-        if (GameController.Instance is { } session)
+        if (Session is { } session)
         {
             session.IsPlaying = false;
         }
 
-        LevelSceneManager.Instance?.ReplayLevel();
+        Progression?.ReplayLevel();
     }
 
     private void ReloadScene() => Engine.Scenes.LoadScene(Engine.Scenes.ActiveScene.Name);

@@ -1,7 +1,6 @@
 using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
-using LastStraw.Game.Puzzles;
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.Assets;
@@ -10,6 +9,7 @@ using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Serialization;
 using LastStraw.Platform.Storage;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Game.Tests.Support;
 
@@ -174,6 +174,9 @@ public sealed class GameScene : IDisposable
     }
 
     public void Run(float seconds) => Engine.Run(seconds, Frame);
+
+    /// <summary>Frames with real time passing, for answers from outside the engine (HTTP), until the condition holds.</summary>
+    public bool RunUntil(Func<bool> condition, double timeoutSeconds = 10) => RealTimeFrames.RunUntil(Engine, condition, Frame, timeoutSeconds);
 
     public bool Logged(string line) => LogSink.Lines.Any(l => l.Message == line);
 
