@@ -159,7 +159,7 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
             {
                 DrawQuad(_pixel, new XnaRectangle(0, 0, 1, 1), quad, command.Color, visible);
             }
-            else if (command.Texture is MonoGameTexture texture)
+            else if (command.Texture is MonoGameTexture { Texture.IsDisposed: false } texture)
             {
                 var s = command.Source;
                 DrawQuad(texture.Texture, new XnaRectangle(s.X, s.Y, s.Width, s.Height), quad, command.Color, visible);
@@ -174,7 +174,7 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
         for (var i = commands.Length - 1; i >= 0; i--)
         {
             ref readonly var command = ref commands[i];
-            if (command.Text is null && command.Color.A >= 1f && command.Texture is MonoGameTexture { IsOpaque: true }
+            if (command.Text is null && command.Color.A >= 1f && command.Texture is MonoGameTexture { IsOpaque: true, Texture.IsDisposed: false }
                 && QuadBounds.Covers(command.QuadToWorld * toScreen, clip))
             {
                 return i;
