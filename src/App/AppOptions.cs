@@ -12,6 +12,9 @@ internal sealed record AppOptions
 
     public int ScreenshotFrames { get; init; } = 1;
 
+    /// <summary>Every frame advances the game by 1/60 s (--fixed-step).</summary>
+    public bool FixedStep { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The developer build (--debug): the debug tools and the kit's debug logs on.</summary>

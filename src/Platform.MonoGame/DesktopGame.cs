@@ -20,6 +20,7 @@ namespace LastStraw.Platform.MonoGame;
 /// </summary>
 public sealed class DesktopGame : Game
 {
+    private const float FixedStepSeconds = 1f / 60f;
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
     private readonly GraphicsDeviceManager _graphics;
@@ -31,7 +32,10 @@ public sealed class DesktopGame : Game
     private RectInt _playArea = new(0, 0, DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
     private KeyboardState _previousKeys;
     private int _framesDrawn;
+    private const int SteadyAfterFrame = 300;
     private long _frameStart;
+    private long _frameStartAllocated;
+    private long _steadyAllocated;
     private double _longestFrame;
     private int _longestFrameNumber;
     private bool _resizing;
@@ -110,6 +114,7 @@ public sealed class DesktopGame : Game
     {
         ArgumentNullException.ThrowIfNull(gameTime);
         _frameStart = Stopwatch.GetTimestamp();
+        _frameStartAllocated = GC.GetAllocatedBytesForCurrentThread();
         if (_quitRequested)
         {
             Exit();
@@ -124,7 +129,7 @@ public sealed class DesktopGame : Game
             ApplyDisplayBehaviour(DisplayBehaviour.Of(_engine));
         }
 
-        _engine.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _engine.Tick(_options.FixedStep ? FixedStepSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds);
         _audio?.Update();
         base.Update(gameTime);
     }
@@ -133,11 +138,15 @@ public sealed class DesktopGame : Game
     {
         _renderer?.DrawOffscreen();
         GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(XnaColor.Black);
         if (_options.SpriteListPath is { } list && _framesDrawn + 1 == (_options.ScreenshotPath is null ? 1 : _options.ScreenshotFrames))
         {
             var parameters = GraphicsDevice.PresentationParameters;
             _renderer?.RecordNextDraw(list, parameters.BackBufferWidth, parameters.BackBufferHeight);
+        }
+
+        if (_renderer is null)
+        {
+            GraphicsDevice.Clear(XnaColor.Black);
         }
 
         _renderer?.Draw(_playArea);
@@ -147,6 +156,11 @@ public sealed class DesktopGame : Game
         if (_framesDrawn > 1 && took > _longestFrame)
         {
             (_longestFrame, _longestFrameNumber) = (took, _framesDrawn);
+        }
+
+        if (_framesDrawn > SteadyAfterFrame)
+        {
+            _steadyAllocated += GC.GetAllocatedBytesForCurrentThread() - _frameStartAllocated;
         }
 
         if (_framesDrawn == 1)
@@ -187,6 +201,10 @@ public sealed class DesktopGame : Game
         }
 
         Log.Info($"Longest frame after the first: {_longestFrame:F1} ms (frame {_longestFrameNumber} of {_framesDrawn})");
+        if (_framesDrawn > SteadyAfterFrame)
+        {
+            Log.Info($"Allocated on the main thread per frame after frame {SteadyAfterFrame}: {_steadyAllocated / (_framesDrawn - SteadyAfterFrame)} B");
+        }
         _engine.Quit();
         base.OnExiting(sender, args);
     }
