@@ -7,7 +7,8 @@
 #  4. TRY AGAIN while still offline: the popup stays, with its button;
 #  5. the connection comes back, TRY AGAIN: level 2 sets up with its start button, and its hand shows too;
 #  6. the app is killed and started again: it resumes at level 2.
-# At every stop the screen must show the button that leads on. Ends with "E2E: N passed, M failed".
+# At every stop the screen must show the button that leads on. First of all, a start without a display must fail
+# with a message. Ends with "E2E: N passed, M failed".
 set -uo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 source "$here/lib.sh"
@@ -38,6 +39,14 @@ sed -e "s#https://connectivitycheck.gstatic.com/generate_204#http://127.0.0.1:$p
   -e 's#"IntervalCheckConnection": [0-9]*#"IntervalCheckConnection": 5#' \
   "$build/content/Resources/CommonSettingsData.asset" >"$work/app/content/Resources/CommonSettingsData.asset"
 app="$work/app/$(basename "$app")"
+
+# Without any display the game says so and stops, instead of running unseen.
+ok=1
+env -u DISPLAY -u WAYLAND_DISPLAY -u SDL_VIDEODRIVER timeout 30 dotnet "$app" --data-dir "$work/nodisplay" >"$work/nodisplay.log" 2>&1
+code=$?
+[ "$code" -ne 0 ] && [ "$code" -ne 124 ] && grep -q "there is no display to open the window on" "$work/nodisplay.log" && ok=0
+[ "$ok" -eq 0 ] || { echo "exit $code"; tail -5 "$work/nodisplay.log"; }
+result "started without a display the game names the problem and exits non-zero" "$ok"
 
 start_xvfb 191 240 1280x720x24
 

@@ -8,16 +8,16 @@ using LastStraw.Platform.Storage;
 namespace LastStraw.ScreenStates;
 
 /// <summary>
-/// Opens the game's interface and popups in one named state over a stand-in level and saves a screenshot, so
-/// the screens can be looked at before real levels exist:
+/// Opens the game's interface and popups in one named state over the shipped first level and saves a
+/// screenshot, so each screen of the game can be looked at:
 /// ScreenStates --content DIR --state NAME --out FILE.png [--frames N] [--width W]  (the height is 9/16 of the width)
-/// States: start, playing, hint, win, lose, night, comingsoon, settings, rate, special, nointernet, alert,
+/// States: start, playing, hint, win, lose, night, comingsoon, settings, rate, special, consent, nointernet, alert,
 /// confirm, debug, loading, kitloading, toast.
 /// </summary>
 internal static class Program
 {
     public static readonly string[] States =
-        ["start", "playing", "hint", "win", "lose", "night", "comingsoon", "settings", "rate", "special", "nointernet", "alert", "confirm", "debug", "loading", "kitloading", "toast"];
+        ["start", "playing", "hint", "win", "lose", "night", "comingsoon", "settings", "rate", "special", "consent", "nointernet", "alert", "confirm", "debug", "loading", "kitloading", "toast"];
 
     private static int Main(string[] args)
     {
@@ -41,6 +41,7 @@ internal static class Program
             engine.SetService<IKeyValueStore>(new MemoryKeyValueStore());
             var library = new ContentLibrary(Path.GetFullPath(content));
             engine.SetService(library);
+            _ = new AssetLoader(engine, library);
             using var game = new DesktopGame(engine, new DesktopOptions { DataDirectory = data, ScreenshotPath = output, ScreenshotFrames = frames });
             game.Ready += ready =>
             {

@@ -18,10 +18,6 @@ internal static class Stage
         camera.OrthographicSize = 5.4f;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         GameInterfaceBuilder.SetUpMainCamera(camera);
-        Sprite("Sky", "Art/Showcase/sky", Vector2.Zero, -2);
-        Sprite("Hills", "Art/Showcase/hills", new Vector2(0f, -2.8f), -1);
-        Sprite("Gus", "Art/Showcase/character", new Vector2(0f, -1.4f), 0);
-        Sprite("Anvil", "Art/Showcase/anvil", new Vector2(0f, 2.6f), 1);
 
         var audio = new GameObject("AudioController");
         audio.SetActive(false);
@@ -37,11 +33,25 @@ internal static class Stage
             go.SetActive(true);
         }
 
-        ui.SetLevelTitle(2);
-        ui.SetLevelDescription("Get rid of the annoying neighbour");
+        ui.SetLevelTitle(0);
         ui.LoadLevel(true);
-        Tweens.DelayedCall(0.1f, () => Apply(state, ui, popups, environment, confetti));
+        new AssetReference(ShippedLevel).InstantiateAsync().Completed += handle =>
+        {
+            if (handle.Result?.GetComponent<PuzzleObject>() is { } puzzle)
+            {
+                puzzle.Init();
+                ui.SetLevelDescription(puzzle.levelDescription);
+            }
+
+            Tweens.DelayedCall(0.1f, () => Apply(state, ui, popups, environment, confetti));
+        };
     }
+
+    /// <summary>The shipped first level, under every state of the interface.</summary>
+    private const string ShippedLevel = "Levels/normal/Level1";
+
+    /// <summary>Where the first level's right item, the banana peel, stands.</summary>
+    private static readonly Vector3 _rightItem = new(4.4f, 0.2f, 0f);
 
     private static void Apply(string state, UIGameController ui, PopupController popups, PuzzleEnviroment environment, WinConfettiEffect confetti)
     {
@@ -56,7 +66,7 @@ internal static class Stage
             case "hint":
                 ui.UiPlayGame();
                 ui.SetUIOnHint();
-                ui.ShowHint([new Vector2(-5f, -3f), new Vector2(-1f, -0.5f), new Vector2(0f, 2.6f)]);
+                ui.ShowHint(_rightItem, true);
                 break;
             case "win":
                 ui.UiPlayGame();
@@ -72,7 +82,6 @@ internal static class Stage
             case "night":
                 ui.UiPlayGame();
                 environment.SetNight();
-                ui.ShowHint(new Vector3(0f, 2.6f, 0f), true);
                 break;
             case "comingsoon":
                 ui.SetUIComingSoon();
@@ -87,6 +96,9 @@ internal static class Stage
             case "special":
                 popups.PopupSpecialLevel!.Show();
                 Preview(popups.PopupSpecialLevel);
+                break;
+            case "consent":
+                PopupBuilder.BuildConsent().Show();
                 break;
             case "nointernet":
                 popups.PopupNoInternet!.Show();
@@ -114,22 +126,14 @@ internal static class Stage
         }
     }
 
-    /// <summary>The stand-in level again, on the preview stage, as the special-level offer would film it.</summary>
-    private static void Preview(PopupSpecialLevel popup)
-    {
-        var root = new GameObject("PreviewLevel");
-        root.Transform.SetParent(popup.content, false);
-        Sprite("Sky", "Art/Showcase/sky", Vector2.Zero, -2).Transform.SetParent(root.Transform, false);
-        Sprite("Gus", "Art/Showcase/character", new Vector2(0f, -1.4f), 0).Transform.SetParent(root.Transform, false);
-        CustomFunction.ChangeLayers(root, PopupSpecialLevel.PreviewLayer);
-    }
-
-    private static SpriteRenderer Sprite(string name, string path, Vector2 position, int order)
-    {
-        var renderer = new GameObject(name).AddComponent<SpriteRenderer>();
-        renderer.Sprite = Resources.Load<Sprite>(path);
-        renderer.SortingOrder = order;
-        renderer.Transform.Position = new Vector3(position, 0f);
-        return renderer;
-    }
+    /// <summary>The first shipped special level, on the preview stage, as the special-level offer films it.</summary>
+    private static void Preview(PopupSpecialLevel popup) =>
+        new AssetReference("Levels/special/Level1").InstantiateAsync().Completed += handle =>
+        {
+            if (handle.Result is { } level)
+            {
+                level.Transform.SetParent(popup.content, false);
+                CustomFunction.ChangeLayers(level, PopupSpecialLevel.PreviewLayer);
+            }
+        };
 }

@@ -48,6 +48,27 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void ThePersonalAdsSwitchShowsTheStoredAnswerAndAPressChangesBothAnswers()
+    {
+        var ads = Kit.Ads.Advertisements.Instance;
+        ads.SetUserConsent(true);
+        Popups.PopupSetting!.Show();
+        _stage.Run(0.4f);
+        var consent = Popups.PopupSetting.GetComponentsInChildren<ConsentToggle>().Single();
+        var toggle = consent.GetComponent<Platform.UI.Toggle>()!;
+        Assert.False(toggle.IsOn);
+        Assert.True(consent.IconOn!.ActiveSelf);
+
+        _stage.Click(consent);
+        Assert.True(toggle.IsOn);
+        Assert.True(consent.IconOff!.ActiveSelf);
+        Assert.Equal((Kit.Ads.UserConsent.Deny, Kit.Ads.UserConsent.Deny), (ads.GetUserConsent(), ads.GetCCPAConsent()));
+
+        _stage.Click(consent);
+        Assert.Equal((Kit.Ads.UserConsent.Accept, Kit.Ads.UserConsent.Accept), (ads.GetUserConsent(), ads.GetCCPAConsent()));
+    }
+
+    [Fact]
     public void TheMusicToggleIsUntickedWhileMusicIsOnAndTickingItMutes()
     {
         _stage.Audio.PlayLoop(DATA_RESOURCES.AUDIO.MUSIC_BACKGROUND);

@@ -1,7 +1,7 @@
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
-using LastStraw.Platform.UI;
 using LastStraw.Platform.Rendering;
+using LastStraw.Platform.UI;
 
 namespace LastStraw.Kit.Ads.House;
 
