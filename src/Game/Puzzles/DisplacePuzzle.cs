@@ -293,6 +293,56 @@ public sealed class DisplacePuzzle : PuzzleObject
         _nextLevelRoutine = StartRoutine(NextLevel());
     }
 
+    /// <summary>
+    /// What the level's file cannot say is wrong but would leave it unplayable, checked on a fresh instance: rules
+    /// that name no icon of the level or a timeline it lacks, timeline players without a timeline or that play by
+    /// themselves, no right move to make, a slap level without an enemy to strike.
+    /// </summary>
+    public IReadOnlyList<string> AuthoringProblems()
+    {
+        var problems = new List<string>();
+        foreach (var player in _timelinePlayers)
+        {
+            if (player.Asset is null)
+            {
+                problems.Add($"timeline player '{player.Transform.PathFrom(Transform)}' has no timeline");
+            }
+
+            if (player.PlayOnStart)
+            {
+                problems.Add($"timeline player '{player.Transform.PathFrom(Transform)}' plays by itself; the level plays it");
+            }
+        }
+
+        var right = 0;
+        var seen = new HashSet<LogicItem>();
+        foreach (var target in _itemsTarget)
+        {
+            var where = target.Transform.PathFrom(Transform);
+            for (var i = 0; i < target.logicItems.Count; i++)
+            {
+                for (var entry = target.logicItems[i]; entry is not null && seen.Add(entry); entry = entry.isAddLogicItem ? entry.addLogicItemTarget?.logicItemAdd : null)
+                {
+                    right += entry.isCorrectAnswer ? 1 : 0;
+                    CheckEntry(entry, $"target '{where}' rule {i}", problems);
+                }
+            }
+        }
+
+        if (ModePlotwick != ModePlotwick.ModeSlap && right == 0)
+        {
+            problems.Add("no rule is a right move, so the level cannot be won");
+        }
+
+        if (ModePlotwick == ModePlotwick.ModeSlap
+            && GetComponentInChildren<AttackController>()?.Characters.Any(c => c.typeCharacter == TypeCharacter.Enemy) != true)
+        {
+            problems.Add("a slap level needs an AttackController with an enemy to strike");
+        }
+
+        return problems;
+    }
+
     /// <summary>Raises the success signal, once per level and never after a failure.</summary>
     public void ReportSuccess()
     {
@@ -432,6 +482,28 @@ public sealed class DisplacePuzzle : PuzzleObject
         }
 
         return false;
+    }
+
+    private void CheckEntry(LogicItem entry, string where, List<string> problems)
+    {
+        if (entry.itemPick is not { } item)
+        {
+            problems.Add($"{where} names no icon");
+        }
+        else if (!item.Transform.IsChildOf(Transform))
+        {
+            problems.Add($"{where} names the icon '{item.Name}' of another level");
+        }
+
+        if (entry.useTimeLine && (entry.currentTimeLine < 0 || entry.currentTimeLine >= _timelinePlayers.Length))
+        {
+            problems.Add($"{where} plays timeline {entry.currentTimeLine}, but the level has {_timelinePlayers.Length} timeline players");
+        }
+
+        if (entry.isAddLogicItem && entry.addLogicItemTarget is not { itemTarget: not null, logicItemAdd: not null })
+        {
+            problems.Add($"{where} adds a rule without naming the rule and its target");
+        }
     }
 
     private void StartPuzzle()

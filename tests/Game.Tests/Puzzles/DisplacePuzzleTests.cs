@@ -274,4 +274,24 @@ public sealed class DisplacePuzzleTests : IDisposable
         _stage.Run(0.6f);
         Assert.Equal((1, 0), (_stage.Successes, _stage.Failures));
     }
+
+    [Fact]
+    public void AuthoringProblemsNameRulesWithoutIconsOrTimelinesAndPlayersThatPlayAlone()
+    {
+        var opening = _stage.Timeline("Opening", 1.0);
+        opening.PlayOnStart = true;
+        var target = _stage.Target("Victim", new Vector2(-4f, 1f));
+        var item = _stage.Item<ItemTapPick>(_stage.Group(0), "Anvil");
+        DisplaceStage.Rule(target, item, 3, false);
+        target.logicItems.Add(new LogicItem { useTimeLine = false, isCorrectAnswer = false });
+        _stage.Root.GetComponent<DisplacePuzzle>()!.ModePlotwick = ModePlotwick.ModeTap;
+        _stage.Root.SetActive(true);
+
+        Assert.Equal(
+            ["timeline player 'Opening' plays by itself; the level plays it",
+             "target 'Victim' rule 0 plays timeline 3, but the level has 1 timeline players",
+             "target 'Victim' rule 1 names no icon",
+             "no rule is a right move, so the level cannot be won"],
+            _stage.Puzzle.AuthoringProblems());
+    }
 }
