@@ -3,6 +3,7 @@ using System.Numerics;
 using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
+using LastStraw.Game.Presentation.Cameras;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
@@ -38,7 +39,7 @@ public sealed class DisplacePuzzle : PuzzleObject
     private int _currentStep;
     private Camera? _cameraMain;
     private TransitionLevel? _transitionLevel;
-    private IScreenFader? _fadeCamera;
+    private FadeCamera? _fadeCamera;
     private Routine? _nextLevelRoutine;
     private bool _isDecided;
     private bool _isRightMoveMade;
@@ -64,13 +65,6 @@ public sealed class DisplacePuzzle : PuzzleObject
     public IReadOnlyList<ItemPick> ItemPicks => _itemPick;
 
     public IReadOnlyList<PositionPair> PositionPairs => _positionPairs;
-
-    /// <summary>The level's own fader; the main camera's when none is set.</summary>
-    public IScreenFader? Fader
-    {
-        get => _fadeCamera;
-        set => _fadeCamera = value;
-    }
 
     /// <summary>The puzzle above <paramref name="component"/>, or the one in play.</summary>
     public static DisplacePuzzle? Of(Component component)
@@ -387,7 +381,7 @@ public sealed class DisplacePuzzle : PuzzleObject
         }
 
         _cameraMain = Camera.Main;
-        _fadeCamera ??= _cameraMain?.GetComponent<IScreenFader>();
+        _fadeCamera = _cameraMain?.GetComponent<FadeCamera>();
         base.Awake();
     }
 
@@ -434,7 +428,14 @@ public sealed class DisplacePuzzle : PuzzleObject
             PlayTimeline(_currentTimelineIndex);
             if (_fadeCamera is { } fader)
             {
-                fader.FadeIn(TransitionFadeSeconds, HandleAction);
+                void OnFaded()
+                {
+                    fader.OnFadeComplete -= OnFaded;
+                    HandleAction();
+                }
+
+                fader.OnFadeComplete += OnFaded;
+                fader.FadeIn(TransitionFadeSeconds);
             }
             else
             {
