@@ -16,7 +16,7 @@ namespace LastStraw.App.Scenes;
 /// </summary>
 internal static class GameSceneBuilder
 {
-    public const string Name = "Game";
+    public const string Name = LoadingController.GameSceneName;
 
     /// <summary>Registers the scene; with <paramref name="testLevel"/> (an index) the session plays that one level in test mode.</summary>
     public static void Register(Engine engine, int? testLevel = null)
