@@ -22,6 +22,7 @@ internal static class CommandLine
           --level N           play level number N (1 = the first) alone, in test mode: no progression, no analytics
           --debug             the developer build: debug tools (log console, go to level) and the kit's debug logs
           --autoplay          play every level headless from its solution file, one line per level; exit 1 on a failure
+          --print-layout      print each interface button's centre on the 1920x1080 screen ("name x y"), then quit
           --showcase NAME     open a showcase instead of the game: stage (the anvil), sequencing, cutscene or ui
           --rig FILE          preview the rig file FILE in a window instead of the game
           --anim NAME         the animation the preview loops (default: the rig's first)
@@ -70,6 +71,10 @@ internal static class CommandLine
                 case "--debug":
                     error = NoValue(name, inline);
                     options = options with { Debug = true };
+                    break;
+                case "--print-layout":
+                    error = NoValue(name, inline);
+                    options = options with { PrintLayout = true };
                     break;
                 case "--windowed":
                 case "--fullscreen":
