@@ -1,6 +1,7 @@
 using System.Numerics;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
+using LastStraw.Game.Puzzles;
 using LastStraw.Kit.Common;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Objects;
@@ -37,7 +38,8 @@ internal static class Stage
         ui.LoadLevel(true);
         new AssetReference(ShippedLevel).InstantiateAsync().Completed += handle =>
         {
-            if (handle.Result?.GetComponent<PuzzleObject>() is { } puzzle)
+            _level = handle.Result;
+            if (_level?.GetComponent<PuzzleObject>() is { } puzzle)
             {
                 puzzle.Init();
                 ui.SetLevelDescription(puzzle.levelDescription);
@@ -49,6 +51,8 @@ internal static class Stage
 
     /// <summary>The shipped first level, under every state of the interface.</summary>
     private const string ShippedLevel = "Levels/normal/Level1";
+
+    private static GameObject? _level;
 
     /// <summary>Where the first level's right item, the banana peel, stands.</summary>
     private static readonly Vector3 _rightItem = new(4.4f, 0.2f, 0f);
@@ -70,12 +74,15 @@ internal static class Stage
                 break;
             case "win":
                 ui.UiPlayGame();
+                Picked();
+                ui.ResultSuccessCheck?.SetActive(true);
                 confetti.Show();
                 ui.SetUiWinLose();
                 ui.SetUINext();
                 break;
             case "lose":
                 ui.UiPlayGame();
+                Picked();
                 ui.SetUiWinLose();
                 ui.SetUIReplay();
                 break;
@@ -123,6 +130,15 @@ internal static class Stage
             default:
                 popups.PopupLoading!.Show();
                 break;
+        }
+    }
+
+    /// <summary>After a pick the level's row of items is gone, as on a verdict in the game.</summary>
+    private static void Picked()
+    {
+        foreach (var item in _level?.GetComponentsInChildren<PickItemLogicStep>() ?? [])
+        {
+            item.Hide();
         }
     }
 
