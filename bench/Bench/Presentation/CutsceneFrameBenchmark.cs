@@ -1,9 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using LastStraw.Bench.Timeline;
 using LastStraw.Game.Presentation.Cutscene.Tracks;
 using LastStraw.Platform.Camera2D;
 using LastStraw.Platform.Mathematics;
-using LastStraw.Bench.Timeline;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Rig;
