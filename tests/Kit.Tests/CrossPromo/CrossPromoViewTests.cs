@@ -183,6 +183,21 @@ public sealed class CrossPromoViewTests : IDisposable
     }
 
     [Fact]
+    public void ShownAgainBeforeTheAnswerTheViewAsksOnceAndFetchesEachFileOnce()
+    {
+        var list = _bed.List(4);
+        list.GameObject.SetActive(false);
+        list.GameObject.SetActive(true);
+
+        Assert.True(_bed.RunUntil(() => list.Tiles.Count(static t => t.GameObject.ActiveSelf) == 4));
+        _bed.RunFor(0.3);
+
+        Assert.Equal(1, _bed.Log.Count("\"success\":true"));
+        Assert.Equal(4, _bed.Log.Count("Send Request Download: "));
+        Assert.Equal(0, _bed.Log.Lines.Count(static l => l.Level != Platform.Logging.LogLevel.Info));
+    }
+
+    [Fact]
     public void QueryValuesAreEncodedSoAnOddPackageNameStaysOneValue()
     {
         // Sent raw, "&placement=default_frame" would cut the name short and the server would leave the garden out as our own app.
