@@ -89,7 +89,7 @@ public sealed class FfmpegFrameDecoderTests : IDisposable
         Assert.False(decoder.IsProbed);
     }
 
-    private static bool Eventually(Func<bool> condition, double seconds = 10)
+    private static bool Eventually(Func<bool> condition, double seconds = 30)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < end)

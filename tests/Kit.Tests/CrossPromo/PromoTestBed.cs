@@ -54,8 +54,13 @@ public sealed class PromoTestBed : IDisposable
 
     public bool RunUntil(Func<bool> condition, double seconds = 10) => Host.RunUntil(condition, seconds);
 
-    /// <summary>Runs frames for a stretch of real time.</summary>
-    public void RunFor(double seconds) => Host.RunUntil(static () => false, seconds);
+    /// <summary>Runs frames until <paramref name="seconds"/> of the engine's real-time clock have passed, however slow the machine.</summary>
+    public void RunFor(double seconds)
+    {
+        var clock = Host.Engine.Clock;
+        var until = clock.UnscaledTime + seconds;
+        Assert.True(Host.RunUntil(() => clock.UnscaledTime >= until, 30 + seconds));
+    }
 
     public void Dispose()
     {
