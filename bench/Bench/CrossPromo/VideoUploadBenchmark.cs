@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using LastStraw.Platform.MonoGame;
-using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using GraphicsDeviceManager = Microsoft.Xna.Framework.GraphicsDeviceManager;
+using IGraphicsDeviceManager = Microsoft.Xna.Framework.IGraphicsDeviceManager;
+using XnaGame = Microsoft.Xna.Framework.Game;
 
 namespace LastStraw.Bench.CrossPromo;
 
@@ -14,7 +16,7 @@ namespace LastStraw.Bench.CrossPromo;
 public class VideoUploadBenchmark
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "laststraw-bench-video-" + Guid.NewGuid().ToString("N"));
-    private Game _game = null!;
+    private XnaGame _game = null!;
     private Texture2D _texture = null!;
     private FfmpegFrameDecoder _decoder = null!;
     private byte[] _frame = [];
@@ -23,7 +25,7 @@ public class VideoUploadBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _game = new Game();
+        _game = new XnaGame();
         var graphics = new GraphicsDeviceManager(_game);
         ((IGraphicsDeviceManager)graphics).CreateDevice();
         _decoder = new FfmpegFrameDecoder(BenchClips.Make(_folder, "clip.mp4"));

@@ -74,6 +74,24 @@ public sealed class CrossPromoViewTests : IDisposable
     }
 
     [Fact]
+    public void APlayersClickOnATileOpensThatGamesStorePageAndTellsTheHost()
+    {
+        QZCrossPromo.Initialize();
+        var clicks = new List<AdInfo>();
+        QZCrossPromo.OnAdListClick += clicks.Add;
+        var list = _bed.List(4);
+        Assert.True(_bed.RunUntil(() => list.Tiles.Count(static t => t.GameObject.ActiveSelf) == 4));
+        list.GetComponent<Platform.UI.HorizontalLayoutGroup>()!.SetLayout();
+
+        _bed.Click(list.Tiles[2]);
+        _bed.RunFor(0.1);
+
+        Assert.Equal(["https://play.google.com/store/apps/details?id=" + Sock], _bed.Host.Device.Opened);
+        Assert.Equal((Sock, CrossPromoConst.PlacementDefault.DefaultList, 0), (clicks[0].package_name, clicks[0].placement_id, clicks[0].type));
+        Assert.Single(clicks);
+    }
+
+    [Fact]
     public void DownloadsRunTwoAtATimeInBatchesWithTheFirstAndEndCallbacksOnce()
     {
         var list = _bed.List(4);
