@@ -19,6 +19,7 @@ public sealed class QZDownloader : PersistentLazySingleton<QZDownloader>
 
     /// <summary>Files being fetched: a later job leaves them to the job that started them, so no file has two writers.</summary>
     private readonly HashSet<string> _inFlight = new(StringComparer.Ordinal);
+    private readonly List<WebRequest> _running = [];
 
     /// <summary>Starts a job for the placement; its callbacks replace the placement's earlier ones.</summary>
     public void Download(IEnumerable<CrossPromoData> entries, string placementId, Action? oneCallback, Action? allCallback)
@@ -58,6 +59,18 @@ public sealed class QZDownloader : PersistentLazySingleton<QZDownloader>
         {
             CrossPromoLog.Error($"The file '{uniqueHash}' cannot be deleted: {ex.Message}");
         }
+    }
+
+    /// <summary>Downloads still running when the app quits are stopped, so no file is written after the module is gone.</summary>
+    protected override void OnDestroy()
+    {
+        foreach (var request in _running)
+        {
+            request.Abort();
+        }
+
+        _running.Clear();
+        base.OnDestroy();
     }
 
     private static string Describe(Action? callback) =>
@@ -118,7 +131,9 @@ public sealed class QZDownloader : PersistentLazySingleton<QZDownloader>
             }
 
             _inFlight.Add(entry.unique_hash);
-            batch.Add((WebRequests.Of(Engine).Download(entry.url_asset, path, settings.downloadTimeoutSeconds, null, settings.maxDownloadBytes), entry.url_asset, entry.unique_hash));
+            var request = WebRequests.Of(Engine).Download(entry.url_asset, path, settings.downloadTimeoutSeconds, null, settings.maxDownloadBytes);
+            _running.Add(request);
+            batch.Add((request, entry.url_asset, entry.unique_hash));
             CrossPromoLog.Info("Send Request Download: " + entry.url_asset);
         }
 
@@ -135,6 +150,7 @@ public sealed class QZDownloader : PersistentLazySingleton<QZDownloader>
             {
                 var (request, address, hash) = batch[index];
                 _inFlight.Remove(hash);
+                _running.Remove(request);
                 if (!RequestHasError(request))
                 {
                     CrossPromoLog.Info("Request download done: " + placementId + " " + address);
