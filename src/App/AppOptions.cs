@@ -12,6 +12,9 @@ internal sealed record AppOptions
 
     public int ScreenshotFrames { get; init; } = 1;
 
+    /// <summary>Every frame advances the game by 1/60 s (--fixed-step).</summary>
+    public bool FixedStep { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The validate command: check the content and exit.</summary>
@@ -34,4 +37,7 @@ internal sealed record AppOptions
 
     /// <summary>Play every level of the catalogue headless from its solution file and report (--autoplay).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Print where the interface's buttons sit and quit (--print-layout), for the window tests.</summary>
+    public bool PrintLayout { get; init; }
 }

@@ -49,6 +49,11 @@ internal static class Program
             return AutoplayRunner.Run(content, Console.Out);
         }
 
+        if (options.PrintLayout)
+        {
+            return LayoutPrinter.Print(content, Console.Out);
+        }
+
         var dataDirectory = DataFolder.Resolve(options.DataDirectory);
         try
         {
@@ -107,6 +112,7 @@ internal static class Program
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.ScreenshotFrames,
+            FixedStep = options.FixedStep,
             SpriteListPath = Environment.GetEnvironmentVariable(SpriteListVariable),
         });
         signals.Requested += game.RequestQuit;
@@ -134,6 +140,10 @@ internal static class Program
         else if (options.Showcase == "sequencing")
         {
             game.Ready += ready => SequencingShowcase.Open(engine, ready, content);
+        }
+        else if (options.Showcase == "cutscene")
+        {
+            game.Ready += ready => CutsceneShowcase.Open(engine, ready, content);
         }
         else if (options.Showcase == "ui")
         {
