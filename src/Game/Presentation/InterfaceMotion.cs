@@ -55,6 +55,20 @@ public static class InterfaceMotion
         });
     }
 
+    /// <summary>No hard cut: <paramref name="fade"/> goes black at once and clears over <paramref name="seconds"/> of real time.</summary>
+    public static void DipToBlack(Image? fade, float seconds)
+    {
+        if (fade is null)
+        {
+            return;
+        }
+
+        fade.GameObject.SetActive(true);
+        Tweens.Kill(fade);
+        fade.Color = Color.Black;
+        fade.DoFade(0f, seconds).SetEase(Ease.InQuad).SetRealTime().OnComplete(() => fade.GameObject.SetActive(false));
+    }
+
     private static void Pop(GameObject? go, float to)
     {
         if (go is null)

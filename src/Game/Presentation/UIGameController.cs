@@ -231,7 +231,7 @@ public sealed class UIGameController : Component, ILevelInterface
             session.IsPlaying = false;
         }
 
-        DipToBlack();
+        InterfaceMotion.DipToBlack(FadeInOut, DipSeconds);
         progression?.LoadNextLevel();
     }
 
@@ -428,7 +428,7 @@ public sealed class UIGameController : Component, ILevelInterface
 
     private void Replay()
     {
-        DipToBlack();
+        InterfaceMotion.DipToBlack(FadeInOut, DipSeconds);
         LoadLevel(true);
         if (Session is { } session)
         {
@@ -436,20 +436,6 @@ public sealed class UIGameController : Component, ILevelInterface
         }
 
         Progression?.ReplayLevel();
-    }
-
-    /// <summary>No hard cut between levels: the screen goes black and the next level comes up out of it.</summary>
-    private void DipToBlack()
-    {
-        if (FadeInOut is not { } fade)
-        {
-            return;
-        }
-
-        fade.GameObject.SetActive(true);
-        Tweens.Kill(fade);
-        fade.Color = Color.Black;
-        fade.DoFade(0f, DipSeconds).SetEase(Ease.InQuad).SetRealTime().OnComplete(() => fade.GameObject.SetActive(false));
     }
 
     private void ReloadScene() => Engine.Scenes.LoadScene(Engine.Scenes.ActiveScene.Name);
