@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
-using SkiaSharp;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Storage;
+using SkiaSharp;
 using Svg.Skia;
 
 namespace LastStraw.Platform.MonoGame;
