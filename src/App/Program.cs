@@ -49,6 +49,12 @@ internal static class Program
             return AutoplayRunner.Run(content, Console.Out);
         }
 
+        if (StartChecks.Problem(options, content) is { } problem)
+        {
+            Console.Error.WriteLine($"laststraw: {problem}");
+            return CommandLine.UsageExitCode;
+        }
+
         var dataDirectory = DataFolder.Resolve(options.DataDirectory);
         try
         {
