@@ -156,49 +156,49 @@ public sealed partial class Advertisements
     public void HandleBannerCallLoad(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
-        OnBannerCallLoad?.Invoke(adEventData);
+        Subscribers.Raise(OnBannerCallLoad, adEventData, nameof(OnBannerCallLoad));
     }
 
     public void HandleBannerRequest(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
-        OnBannerRequest?.Invoke(adEventData);
+        Subscribers.Raise(OnBannerRequest, adEventData, nameof(OnBannerRequest));
     }
 
     public void HandleBannerLoaded(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
-        OnBannerLoaded?.Invoke(adEventData);
+        Subscribers.Raise(OnBannerLoaded, adEventData, nameof(OnBannerLoaded));
     }
 
     public void HandleBannerLoadFailed(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
-        OnBannerLoadFailed?.Invoke(adEventData);
+        Subscribers.Raise(OnBannerLoadFailed, adEventData, nameof(OnBannerLoadFailed));
     }
 
     public void HandleBannerCallShow(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
-        OnBannerCallShow?.Invoke(adEventData);
+        Subscribers.Raise(OnBannerCallShow, adEventData, nameof(OnBannerCallShow));
     }
 
     public void HandleBannerShow(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
-        OnBannerShow?.Invoke(adEventData);
+        Subscribers.Raise(OnBannerShow, adEventData, nameof(OnBannerShow));
     }
 
     public void HandleBannerClicked(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
-        OnBannerClicked?.Invoke(adEventData);
+        Subscribers.Raise(OnBannerClicked, adEventData, nameof(OnBannerClicked));
     }
 
     public void HandleBannerOpen(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
-        OnBannerOpen?.Invoke(adEventData);
+        Subscribers.Raise(OnBannerOpen, adEventData, nameof(OnBannerOpen));
     }
 
     public void HandleBannerPaid(AdEventData adEventData)
@@ -210,68 +210,70 @@ public sealed partial class Advertisements
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        OnInterCallLoad?.Invoke(adEventData);
+        Subscribers.Raise(OnInterCallLoad, adEventData, nameof(OnInterCallLoad));
     }
 
     public void HandleInterstitialRequest(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        OnInterRequest?.Invoke(adEventData);
+        Subscribers.Raise(OnInterRequest, adEventData, nameof(OnInterRequest));
     }
 
     public void HandleInterstitialLoaded(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        OnInterLoaded?.Invoke(adEventData);
+        Subscribers.Raise(OnInterLoaded, adEventData, nameof(OnInterLoaded));
     }
 
     public void HandleInterstitialLoadFailed(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        OnInterLoadFailed?.Invoke(adEventData);
+        Subscribers.Raise(OnInterLoadFailed, adEventData, nameof(OnInterLoadFailed));
     }
 
     public void HandleInterstitialCallShow(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        OnInterCallShow?.Invoke(adEventData);
+        Subscribers.Raise(OnInterCallShow, adEventData, nameof(OnInterCallShow));
     }
 
     public void HandleInterstitialOpen(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        OnInterOpen?.Invoke(adEventData);
+        Subscribers.Raise(OnInterOpen, adEventData, nameof(OnInterOpen));
         Environment.HideLoading();
     }
 
     public void HandleInterstitialShowFailed(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
+        FullScreenGone(SupportedAdTypes.Interstitial);
         adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
         StartRoutine(DelayShowBanner());
-        OnAdHide?.Invoke(SupportedAdTypes.Interstitial);
+        Subscribers.Raise(OnAdHide, SupportedAdTypes.Interstitial, nameof(OnAdHide));
         Environment.HideLoading();
     }
 
     public void HandleInterstitialClosed(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
+        FullScreenGone(SupportedAdTypes.Interstitial);
         adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
         StartRoutine(DelayShowBanner());
-        OnInterClosed?.Invoke(adEventData);
-        OnAdHide?.Invoke(SupportedAdTypes.Interstitial);
+        Subscribers.Raise(OnInterClosed, adEventData, nameof(OnInterClosed));
+        Subscribers.Raise(OnAdHide, SupportedAdTypes.Interstitial, nameof(OnAdHide));
     }
 
     public void HandleInterstitialClicked(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        OnInterClicked?.Invoke(adEventData);
+        Subscribers.Raise(OnInterClicked, adEventData, nameof(OnInterClicked));
     }
 
     public void HandleInterstitialPaid(AdEventData adEventData)
@@ -284,68 +286,70 @@ public sealed partial class Advertisements
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        OnRewardedCallLoad?.Invoke(adEventData);
+        Subscribers.Raise(OnRewardedCallLoad, adEventData, nameof(OnRewardedCallLoad));
     }
 
     public void HandleRewardedRequest(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        OnRewardedRequest?.Invoke(adEventData);
+        Subscribers.Raise(OnRewardedRequest, adEventData, nameof(OnRewardedRequest));
     }
 
     public void HandleRewardedLoaded(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        OnRewardedLoaded?.Invoke(adEventData);
+        Subscribers.Raise(OnRewardedLoaded, adEventData, nameof(OnRewardedLoaded));
     }
 
     public void HandleRewardedLoadFailed(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        OnRewardedLoadFailed?.Invoke(adEventData);
+        Subscribers.Raise(OnRewardedLoadFailed, adEventData, nameof(OnRewardedLoadFailed));
     }
 
     public void HandleRewardedCallShow(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        OnRewardedCallShow?.Invoke(adEventData);
+        Subscribers.Raise(OnRewardedCallShow, adEventData, nameof(OnRewardedCallShow));
     }
 
     public void HandleRewardedOpen(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        OnRewardedOpen?.Invoke(adEventData);
+        Subscribers.Raise(OnRewardedOpen, adEventData, nameof(OnRewardedOpen));
         Environment.HideLoading();
     }
 
     public void HandleRewardShowFailed(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
+        FullScreenGone(SupportedAdTypes.Rewarded);
         adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
         StartRoutine(DelayShowBanner());
         Environment.HideLoading();
-        OnAdHide?.Invoke(SupportedAdTypes.Rewarded);
+        Subscribers.Raise(OnAdHide, SupportedAdTypes.Rewarded, nameof(OnAdHide));
     }
 
     public void HandleRewardedClicked(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        OnRewardedClicked?.Invoke(adEventData);
+        Subscribers.Raise(OnRewardedClicked, adEventData, nameof(OnRewardedClicked));
     }
 
     public void HandleRewardedClosed(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
+        FullScreenGone(SupportedAdTypes.Rewarded);
         adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
         StartRoutine(DelayShowBanner());
-        OnRewardedClosed?.Invoke(adEventData);
-        OnAdHide?.Invoke(SupportedAdTypes.Rewarded);
+        Subscribers.Raise(OnRewardedClosed, adEventData, nameof(OnRewardedClosed));
+        Subscribers.Raise(OnAdHide, SupportedAdTypes.Rewarded, nameof(OnAdHide));
     }
 
     public void HandleRewardedPaid(AdEventData adEventData)
@@ -358,14 +362,14 @@ public sealed partial class Advertisements
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        OnRewardedRecieve?.Invoke(adEventData);
+        Subscribers.Raise(OnRewardedRecieve, adEventData, nameof(OnRewardedRecieve));
     }
 
     public void HandleAppOpenCallLoad(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        OnAppOpenCallLoad?.Invoke(adEventData);
+        Subscribers.Raise(OnAppOpenCallLoad, adEventData, nameof(OnAppOpenCallLoad));
         Environment.HideLoading();
     }
 
@@ -373,7 +377,7 @@ public sealed partial class Advertisements
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        OnAppOpenRequest?.Invoke(adEventData);
+        Subscribers.Raise(OnAppOpenRequest, adEventData, nameof(OnAppOpenRequest));
         Environment.HideLoading();
     }
 
@@ -381,46 +385,47 @@ public sealed partial class Advertisements
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        OnAppOpenLoaded?.Invoke(adEventData);
+        Subscribers.Raise(OnAppOpenLoaded, adEventData, nameof(OnAppOpenLoaded));
     }
 
     public void HandleAppOpenLoadFailed(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        OnAppOpenLoadFailed?.Invoke(adEventData);
+        Subscribers.Raise(OnAppOpenLoadFailed, adEventData, nameof(OnAppOpenLoadFailed));
     }
 
     public void HandleAppOpenCallShow(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        OnAppOpenCallShow?.Invoke(adEventData);
+        Subscribers.Raise(OnAppOpenCallShow, adEventData, nameof(OnAppOpenCallShow));
     }
 
     public void HandleAppOpenOpen(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        OnAppOpenOpen?.Invoke(adEventData);
+        Subscribers.Raise(OnAppOpenOpen, adEventData, nameof(OnAppOpenOpen));
         Environment.HideLoading();
     }
 
     public void HandleAppOpenShowFailed(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
+        FullScreenGone(SupportedAdTypes.AppOpen);
         adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
         StartRoutine(DelayShowBanner());
         Environment.HideLoading();
-        OnAdHide?.Invoke(SupportedAdTypes.AppOpen);
-        OnAppOpenShowFailed?.Invoke(adEventData);
+        Subscribers.Raise(OnAdHide, SupportedAdTypes.AppOpen, nameof(OnAdHide));
+        Subscribers.Raise(OnAppOpenShowFailed, adEventData, nameof(OnAppOpenShowFailed));
     }
 
     public void HandleAppOpenClicked(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        OnAppOpenClicked?.Invoke(adEventData);
+        Subscribers.Raise(OnAppOpenClicked, adEventData, nameof(OnAppOpenClicked));
     }
 
     public void HandleAppOpenPaid(AdEventData adEventData)
@@ -432,111 +437,112 @@ public sealed partial class Advertisements
     public void HandleAppOpenClosed(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
+        FullScreenGone(SupportedAdTypes.AppOpen);
         adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
         StartRoutine(DelayShowBanner());
-        OnAppOpenClosed?.Invoke(adEventData);
-        OnAdHide?.Invoke(SupportedAdTypes.AppOpen);
+        Subscribers.Raise(OnAppOpenClosed, adEventData, nameof(OnAppOpenClosed));
+        Subscribers.Raise(OnAdHide, SupportedAdTypes.AppOpen, nameof(OnAdHide));
     }
 
     public void HandleNativeCallLoad(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        OnNativeCallLoad?.Invoke(adEventData);
+        Subscribers.Raise(OnNativeCallLoad, adEventData, nameof(OnNativeCallLoad));
     }
 
     public void HandleNativeRequest(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        OnNativenRequest?.Invoke(adEventData);
+        Subscribers.Raise(OnNativenRequest, adEventData, nameof(OnNativenRequest));
     }
 
     public void HandleNativeLoaded(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        OnNativeLoaded?.Invoke(adEventData);
+        Subscribers.Raise(OnNativeLoaded, adEventData, nameof(OnNativeLoaded));
     }
 
     public void HandleNativeOpen(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        OnNativeOpen?.Invoke(adEventData);
+        Subscribers.Raise(OnNativeOpen, adEventData, nameof(OnNativeOpen));
     }
 
     public void HandleNativeAdLoadFailed(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        OnNativeLoadFailed?.Invoke(adEventData);
+        Subscribers.Raise(OnNativeLoadFailed, adEventData, nameof(OnNativeLoadFailed));
     }
 
     public void HandleNativeAdCallShow(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        OnNativeCallShow?.Invoke(adEventData);
+        Subscribers.Raise(OnNativeCallShow, adEventData, nameof(OnNativeCallShow));
     }
 
     public void HandleNativeClicked(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        OnNativeClicked?.Invoke(adEventData);
+        Subscribers.Raise(OnNativeClicked, adEventData, nameof(OnNativeClicked));
     }
 
     public void HandleCustomNativeCallLoad(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        OnCustomNativeCallLoad?.Invoke(adEventData);
+        Subscribers.Raise(OnCustomNativeCallLoad, adEventData, nameof(OnCustomNativeCallLoad));
     }
 
     public void HandleCustomNativeRequest(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        OnCustomNativenRequest?.Invoke(adEventData);
+        Subscribers.Raise(OnCustomNativenRequest, adEventData, nameof(OnCustomNativenRequest));
     }
 
     public void HandleCustomNativeLoaded(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        OnCustomNativeLoaded?.Invoke(adEventData);
+        Subscribers.Raise(OnCustomNativeLoaded, adEventData, nameof(OnCustomNativeLoaded));
     }
 
     public void HandleCustomNativeAdLoadFailed(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        OnCustomNativeLoadFailed?.Invoke(adEventData);
+        Subscribers.Raise(OnCustomNativeLoadFailed, adEventData, nameof(OnCustomNativeLoadFailed));
     }
 
     public void HandleCustomNativeAdCallShow(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        OnCustomNativeCallShow?.Invoke(adEventData);
+        Subscribers.Raise(OnCustomNativeCallShow, adEventData, nameof(OnCustomNativeCallShow));
     }
 
     public void HandleCustomNativeOpen(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        OnCustomNativeOpen?.Invoke(adEventData);
+        Subscribers.Raise(OnCustomNativeOpen, adEventData, nameof(OnCustomNativeOpen));
     }
 
     public void HandleCustomNativeClicked(AdEventData adEventData)
     {
         ArgumentNullException.ThrowIfNull(adEventData);
         adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        OnCustomNativeClicked?.Invoke(adEventData);
+        Subscribers.Raise(OnCustomNativeClicked, adEventData, nameof(OnCustomNativeClicked));
     }
 
-    public void HandNativeShowing() => OnNativeShowing?.Invoke();
+    public void HandNativeShowing() => Subscribers.Raise(OnNativeShowing, nameof(OnNativeShowing));
 
     /// <summary>Raises <see cref="OnPaid"/> and always forwards the payment to the attribution service.</summary>
     public void HandlePaidEvent(SupportedAdvertisers advertiser, SupportedAdTypes adType, AdPaidData paidData)
@@ -544,7 +550,7 @@ public sealed partial class Advertisements
         ArgumentNullException.ThrowIfNull(paidData);
         var network = advertiser.ToString();
         var type = adType.ToString();
-        OnPaid?.Invoke(network, type, paidData);
+        Subscribers.Raise(OnPaid, network, type, paidData, nameof(OnPaid));
         Environment.LogRevenue(network, type, paidData);
     }
 }
