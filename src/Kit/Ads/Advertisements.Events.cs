@@ -2,8 +2,8 @@ namespace LastStraw.Kit.Ads;
 
 /// <summary>
 /// The ad event hub: adapters report through the handlers, which stamp the placement of the latest request of
-/// that type, do the ad layer's own work (banner back, loading overlay closed) and raise the public event.
-/// Handlers do not catch: a failing subscriber stops the rest.
+/// that type, do the ad layer's own work (banner back, loading overlay closed) and raise the public event, each
+/// as its row of <see cref="_reports"/> says. Handlers do not catch: a failing subscriber stops the rest.
 /// </summary>
 public sealed partial class Advertisements
 {
@@ -153,394 +153,113 @@ public sealed partial class Advertisements
     /// <summary>The readable text of an ad network error code; unknown codes give "No Ads Error".</summary>
     public static string ConvertErrorMessage(string? ErrorCode) => AdErrorMessages.Convert(ErrorCode);
 
-    public void HandleBannerCallLoad(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        Subscribers.Raise(OnBannerCallLoad, adEventData, nameof(OnBannerCallLoad));
-    }
+    public void HandleBannerCallLoad(AdEventData adEventData) => Report(AdReport.BannerCallLoad, adEventData);
 
-    public void HandleBannerRequest(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        Subscribers.Raise(OnBannerRequest, adEventData, nameof(OnBannerRequest));
-    }
+    public void HandleBannerRequest(AdEventData adEventData) => Report(AdReport.BannerRequest, adEventData);
 
-    public void HandleBannerLoaded(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        Subscribers.Raise(OnBannerLoaded, adEventData, nameof(OnBannerLoaded));
-    }
+    public void HandleBannerLoaded(AdEventData adEventData) => Report(AdReport.BannerLoaded, adEventData);
 
-    public void HandleBannerLoadFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        Subscribers.Raise(OnBannerLoadFailed, adEventData, nameof(OnBannerLoadFailed));
-    }
+    public void HandleBannerLoadFailed(AdEventData adEventData) => Report(AdReport.BannerLoadFailed, adEventData);
 
-    public void HandleBannerCallShow(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        Subscribers.Raise(OnBannerCallShow, adEventData, nameof(OnBannerCallShow));
-    }
+    public void HandleBannerCallShow(AdEventData adEventData) => Report(AdReport.BannerCallShow, adEventData);
 
-    public void HandleBannerShow(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        Subscribers.Raise(OnBannerShow, adEventData, nameof(OnBannerShow));
-    }
+    public void HandleBannerShow(AdEventData adEventData) => Report(AdReport.BannerShow, adEventData);
 
-    public void HandleBannerClicked(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        Subscribers.Raise(OnBannerClicked, adEventData, nameof(OnBannerClicked));
-    }
+    public void HandleBannerClicked(AdEventData adEventData) => Report(AdReport.BannerClicked, adEventData);
 
-    public void HandleBannerOpen(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        Subscribers.Raise(OnBannerOpen, adEventData, nameof(OnBannerOpen));
-    }
+    public void HandleBannerOpen(AdEventData adEventData) => Report(AdReport.BannerOpen, adEventData);
 
-    public void HandleBannerPaid(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-    }
+    public void HandleBannerPaid(AdEventData adEventData) => Report(AdReport.BannerPaid, adEventData);
 
-    public void HandleInterstitialCallLoad(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        Subscribers.Raise(OnInterCallLoad, adEventData, nameof(OnInterCallLoad));
-    }
+    public void HandleInterstitialCallLoad(AdEventData adEventData) => Report(AdReport.InterstitialCallLoad, adEventData);
 
-    public void HandleInterstitialRequest(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        Subscribers.Raise(OnInterRequest, adEventData, nameof(OnInterRequest));
-    }
+    public void HandleInterstitialRequest(AdEventData adEventData) => Report(AdReport.InterstitialRequest, adEventData);
 
-    public void HandleInterstitialLoaded(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        Subscribers.Raise(OnInterLoaded, adEventData, nameof(OnInterLoaded));
-    }
+    public void HandleInterstitialLoaded(AdEventData adEventData) => Report(AdReport.InterstitialLoaded, adEventData);
 
-    public void HandleInterstitialLoadFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        Subscribers.Raise(OnInterLoadFailed, adEventData, nameof(OnInterLoadFailed));
-    }
+    public void HandleInterstitialLoadFailed(AdEventData adEventData) => Report(AdReport.InterstitialLoadFailed, adEventData);
 
-    public void HandleInterstitialCallShow(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        Subscribers.Raise(OnInterCallShow, adEventData, nameof(OnInterCallShow));
-    }
+    public void HandleInterstitialCallShow(AdEventData adEventData) => Report(AdReport.InterstitialCallShow, adEventData);
 
-    public void HandleInterstitialOpen(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        Subscribers.Raise(OnInterOpen, adEventData, nameof(OnInterOpen));
-        Environment.HideLoading();
-    }
+    public void HandleInterstitialOpen(AdEventData adEventData) => Report(AdReport.InterstitialOpen, adEventData);
 
-    public void HandleInterstitialShowFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        FullScreenGone(SupportedAdTypes.Interstitial);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        StartRoutine(DelayShowBanner());
-        Subscribers.Raise(OnAdHide, SupportedAdTypes.Interstitial, nameof(OnAdHide));
-        Environment.HideLoading();
-    }
+    public void HandleInterstitialShowFailed(AdEventData adEventData) => Report(AdReport.InterstitialShowFailed, adEventData);
 
-    public void HandleInterstitialClosed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        FullScreenGone(SupportedAdTypes.Interstitial);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        StartRoutine(DelayShowBanner());
-        Subscribers.Raise(OnInterClosed, adEventData, nameof(OnInterClosed));
-        Subscribers.Raise(OnAdHide, SupportedAdTypes.Interstitial, nameof(OnAdHide));
-    }
+    public void HandleInterstitialClosed(AdEventData adEventData) => Report(AdReport.InterstitialClosed, adEventData);
 
-    public void HandleInterstitialClicked(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        Subscribers.Raise(OnInterClicked, adEventData, nameof(OnInterClicked));
-    }
+    public void HandleInterstitialClicked(AdEventData adEventData) => Report(AdReport.InterstitialClicked, adEventData);
 
-    public void HandleInterstitialPaid(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-    }
+    public void HandleInterstitialPaid(AdEventData adEventData) => Report(AdReport.InterstitialPaid, adEventData);
 
-    public void HandleRewardedCallLoad(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        Subscribers.Raise(OnRewardedCallLoad, adEventData, nameof(OnRewardedCallLoad));
-    }
+    public void HandleRewardedCallLoad(AdEventData adEventData) => Report(AdReport.RewardedCallLoad, adEventData);
 
-    public void HandleRewardedRequest(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        Subscribers.Raise(OnRewardedRequest, adEventData, nameof(OnRewardedRequest));
-    }
+    public void HandleRewardedRequest(AdEventData adEventData) => Report(AdReport.RewardedRequest, adEventData);
 
-    public void HandleRewardedLoaded(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        Subscribers.Raise(OnRewardedLoaded, adEventData, nameof(OnRewardedLoaded));
-    }
+    public void HandleRewardedLoaded(AdEventData adEventData) => Report(AdReport.RewardedLoaded, adEventData);
 
-    public void HandleRewardedLoadFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        Subscribers.Raise(OnRewardedLoadFailed, adEventData, nameof(OnRewardedLoadFailed));
-    }
+    public void HandleRewardedLoadFailed(AdEventData adEventData) => Report(AdReport.RewardedLoadFailed, adEventData);
 
-    public void HandleRewardedCallShow(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        Subscribers.Raise(OnRewardedCallShow, adEventData, nameof(OnRewardedCallShow));
-    }
+    public void HandleRewardedCallShow(AdEventData adEventData) => Report(AdReport.RewardedCallShow, adEventData);
 
-    public void HandleRewardedOpen(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        Subscribers.Raise(OnRewardedOpen, adEventData, nameof(OnRewardedOpen));
-        Environment.HideLoading();
-    }
+    public void HandleRewardedOpen(AdEventData adEventData) => Report(AdReport.RewardedOpen, adEventData);
 
-    public void HandleRewardShowFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        FullScreenGone(SupportedAdTypes.Rewarded);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        StartRoutine(DelayShowBanner());
-        Environment.HideLoading();
-        Subscribers.Raise(OnAdHide, SupportedAdTypes.Rewarded, nameof(OnAdHide));
-    }
+    public void HandleRewardShowFailed(AdEventData adEventData) => Report(AdReport.RewardShowFailed, adEventData);
 
-    public void HandleRewardedClicked(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        Subscribers.Raise(OnRewardedClicked, adEventData, nameof(OnRewardedClicked));
-    }
+    public void HandleRewardedClicked(AdEventData adEventData) => Report(AdReport.RewardedClicked, adEventData);
 
-    public void HandleRewardedClosed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        FullScreenGone(SupportedAdTypes.Rewarded);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        StartRoutine(DelayShowBanner());
-        Subscribers.Raise(OnRewardedClosed, adEventData, nameof(OnRewardedClosed));
-        Subscribers.Raise(OnAdHide, SupportedAdTypes.Rewarded, nameof(OnAdHide));
-    }
+    public void HandleRewardedClosed(AdEventData adEventData) => Report(AdReport.RewardedClosed, adEventData);
 
-    public void HandleRewardedPaid(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-    }
+    public void HandleRewardedPaid(AdEventData adEventData) => Report(AdReport.RewardedPaid, adEventData);
 
-    public void HandleRewardedRecieve(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        Subscribers.Raise(OnRewardedRecieve, adEventData, nameof(OnRewardedRecieve));
-    }
+    public void HandleRewardedRecieve(AdEventData adEventData) => Report(AdReport.RewardedRecieve, adEventData);
 
-    public void HandleAppOpenCallLoad(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        Subscribers.Raise(OnAppOpenCallLoad, adEventData, nameof(OnAppOpenCallLoad));
-        Environment.HideLoading();
-    }
+    public void HandleAppOpenCallLoad(AdEventData adEventData) => Report(AdReport.AppOpenCallLoad, adEventData);
 
-    public void HandleAppOpenRequest(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        Subscribers.Raise(OnAppOpenRequest, adEventData, nameof(OnAppOpenRequest));
-        Environment.HideLoading();
-    }
+    public void HandleAppOpenRequest(AdEventData adEventData) => Report(AdReport.AppOpenRequest, adEventData);
 
-    public void HandleAppOpenLoaded(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        Subscribers.Raise(OnAppOpenLoaded, adEventData, nameof(OnAppOpenLoaded));
-    }
+    public void HandleAppOpenLoaded(AdEventData adEventData) => Report(AdReport.AppOpenLoaded, adEventData);
 
-    public void HandleAppOpenLoadFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        Subscribers.Raise(OnAppOpenLoadFailed, adEventData, nameof(OnAppOpenLoadFailed));
-    }
+    public void HandleAppOpenLoadFailed(AdEventData adEventData) => Report(AdReport.AppOpenLoadFailed, adEventData);
 
-    public void HandleAppOpenCallShow(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        Subscribers.Raise(OnAppOpenCallShow, adEventData, nameof(OnAppOpenCallShow));
-    }
+    public void HandleAppOpenCallShow(AdEventData adEventData) => Report(AdReport.AppOpenCallShow, adEventData);
 
-    public void HandleAppOpenOpen(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        Subscribers.Raise(OnAppOpenOpen, adEventData, nameof(OnAppOpenOpen));
-        Environment.HideLoading();
-    }
+    public void HandleAppOpenOpen(AdEventData adEventData) => Report(AdReport.AppOpenOpen, adEventData);
 
-    public void HandleAppOpenShowFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        FullScreenGone(SupportedAdTypes.AppOpen);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        StartRoutine(DelayShowBanner());
-        Environment.HideLoading();
-        Subscribers.Raise(OnAdHide, SupportedAdTypes.AppOpen, nameof(OnAdHide));
-        Subscribers.Raise(OnAppOpenShowFailed, adEventData, nameof(OnAppOpenShowFailed));
-    }
+    public void HandleAppOpenShowFailed(AdEventData adEventData) => Report(AdReport.AppOpenShowFailed, adEventData);
 
-    public void HandleAppOpenClicked(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        Subscribers.Raise(OnAppOpenClicked, adEventData, nameof(OnAppOpenClicked));
-    }
+    public void HandleAppOpenClicked(AdEventData adEventData) => Report(AdReport.AppOpenClicked, adEventData);
 
-    public void HandleAppOpenPaid(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-    }
+    public void HandleAppOpenPaid(AdEventData adEventData) => Report(AdReport.AppOpenPaid, adEventData);
 
-    public void HandleAppOpenClosed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        FullScreenGone(SupportedAdTypes.AppOpen);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        StartRoutine(DelayShowBanner());
-        Subscribers.Raise(OnAppOpenClosed, adEventData, nameof(OnAppOpenClosed));
-        Subscribers.Raise(OnAdHide, SupportedAdTypes.AppOpen, nameof(OnAdHide));
-    }
+    public void HandleAppOpenClosed(AdEventData adEventData) => Report(AdReport.AppOpenClosed, adEventData);
 
-    public void HandleNativeCallLoad(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        Subscribers.Raise(OnNativeCallLoad, adEventData, nameof(OnNativeCallLoad));
-    }
+    public void HandleNativeCallLoad(AdEventData adEventData) => Report(AdReport.NativeCallLoad, adEventData);
 
-    public void HandleNativeRequest(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        Subscribers.Raise(OnNativenRequest, adEventData, nameof(OnNativenRequest));
-    }
+    public void HandleNativeRequest(AdEventData adEventData) => Report(AdReport.NativeRequest, adEventData);
 
-    public void HandleNativeLoaded(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        Subscribers.Raise(OnNativeLoaded, adEventData, nameof(OnNativeLoaded));
-    }
+    public void HandleNativeLoaded(AdEventData adEventData) => Report(AdReport.NativeLoaded, adEventData);
 
-    public void HandleNativeOpen(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        Subscribers.Raise(OnNativeOpen, adEventData, nameof(OnNativeOpen));
-    }
+    public void HandleNativeOpen(AdEventData adEventData) => Report(AdReport.NativeOpen, adEventData);
 
-    public void HandleNativeAdLoadFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        Subscribers.Raise(OnNativeLoadFailed, adEventData, nameof(OnNativeLoadFailed));
-    }
+    public void HandleNativeAdLoadFailed(AdEventData adEventData) => Report(AdReport.NativeAdLoadFailed, adEventData);
 
-    public void HandleNativeAdCallShow(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        Subscribers.Raise(OnNativeCallShow, adEventData, nameof(OnNativeCallShow));
-    }
+    public void HandleNativeAdCallShow(AdEventData adEventData) => Report(AdReport.NativeAdCallShow, adEventData);
 
-    public void HandleNativeClicked(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        Subscribers.Raise(OnNativeClicked, adEventData, nameof(OnNativeClicked));
-    }
+    public void HandleNativeClicked(AdEventData adEventData) => Report(AdReport.NativeClicked, adEventData);
 
-    public void HandleCustomNativeCallLoad(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        Subscribers.Raise(OnCustomNativeCallLoad, adEventData, nameof(OnCustomNativeCallLoad));
-    }
+    public void HandleCustomNativeCallLoad(AdEventData adEventData) => Report(AdReport.CustomNativeCallLoad, adEventData);
 
-    public void HandleCustomNativeRequest(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        Subscribers.Raise(OnCustomNativenRequest, adEventData, nameof(OnCustomNativenRequest));
-    }
+    public void HandleCustomNativeRequest(AdEventData adEventData) => Report(AdReport.CustomNativeRequest, adEventData);
 
-    public void HandleCustomNativeLoaded(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        Subscribers.Raise(OnCustomNativeLoaded, adEventData, nameof(OnCustomNativeLoaded));
-    }
+    public void HandleCustomNativeLoaded(AdEventData adEventData) => Report(AdReport.CustomNativeLoaded, adEventData);
 
-    public void HandleCustomNativeAdLoadFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        Subscribers.Raise(OnCustomNativeLoadFailed, adEventData, nameof(OnCustomNativeLoadFailed));
-    }
+    public void HandleCustomNativeAdLoadFailed(AdEventData adEventData) => Report(AdReport.CustomNativeAdLoadFailed, adEventData);
 
-    public void HandleCustomNativeAdCallShow(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        Subscribers.Raise(OnCustomNativeCallShow, adEventData, nameof(OnCustomNativeCallShow));
-    }
+    public void HandleCustomNativeAdCallShow(AdEventData adEventData) => Report(AdReport.CustomNativeAdCallShow, adEventData);
 
-    public void HandleCustomNativeOpen(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        Subscribers.Raise(OnCustomNativeOpen, adEventData, nameof(OnCustomNativeOpen));
-    }
+    public void HandleCustomNativeOpen(AdEventData adEventData) => Report(AdReport.CustomNativeOpen, adEventData);
 
-    public void HandleCustomNativeClicked(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        Subscribers.Raise(OnCustomNativeClicked, adEventData, nameof(OnCustomNativeClicked));
-    }
+    public void HandleCustomNativeClicked(AdEventData adEventData) => Report(AdReport.CustomNativeClicked, adEventData);
 
     public void HandNativeShowing() => Subscribers.Raise(OnNativeShowing, nameof(OnNativeShowing));
 
@@ -553,4 +272,102 @@ public sealed partial class Advertisements
         Subscribers.Raise(OnPaid, network, type, paidData, nameof(OnPaid));
         Environment.LogRevenue(network, type, paidData);
     }
+
+    /// <summary>What each report does, in order; a row's ad type names the placement stamped (a banner keeps the adapter's).</summary>
+    private static readonly AdReportRoute[] _reports =
+    [
+        new(SupportedAdTypes.Banner, static (ads, data) => Subscribers.Raise(ads.OnBannerCallLoad, data, nameof(OnBannerCallLoad)), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => Subscribers.Raise(ads.OnBannerRequest, data, nameof(OnBannerRequest)), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => Subscribers.Raise(ads.OnBannerLoaded, data, nameof(OnBannerLoaded)), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => Subscribers.Raise(ads.OnBannerLoadFailed, data, nameof(OnBannerLoadFailed)), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => Subscribers.Raise(ads.OnBannerCallShow, data, nameof(OnBannerCallShow)), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => Subscribers.Raise(ads.OnBannerShow, data, nameof(OnBannerShow)), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => Subscribers.Raise(ads.OnBannerClicked, data, nameof(OnBannerClicked)), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => Subscribers.Raise(ads.OnBannerOpen, data, nameof(OnBannerOpen)), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, null),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => Subscribers.Raise(ads.OnInterCallLoad, data, nameof(OnInterCallLoad)), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => Subscribers.Raise(ads.OnInterRequest, data, nameof(OnInterRequest)), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => Subscribers.Raise(ads.OnInterLoaded, data, nameof(OnInterLoaded)), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => Subscribers.Raise(ads.OnInterLoadFailed, data, nameof(OnInterLoadFailed)), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => Subscribers.Raise(ads.OnInterCallShow, data, nameof(OnInterCallShow)), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => Subscribers.Raise(ads.OnInterOpen, data, nameof(OnInterOpen)), AdEventStep.Raise, AdEventStep.HideLoading),
+        new(SupportedAdTypes.Interstitial, null, AdEventStep.BannerBack, AdEventStep.AdHidden, AdEventStep.HideLoading),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => Subscribers.Raise(ads.OnInterClosed, data, nameof(OnInterClosed)), AdEventStep.BannerBack, AdEventStep.Raise, AdEventStep.AdHidden),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => Subscribers.Raise(ads.OnInterClicked, data, nameof(OnInterClicked)), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, null),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedCallLoad, data, nameof(OnRewardedCallLoad)), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedRequest, data, nameof(OnRewardedRequest)), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedLoaded, data, nameof(OnRewardedLoaded)), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedLoadFailed, data, nameof(OnRewardedLoadFailed)), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedCallShow, data, nameof(OnRewardedCallShow)), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedOpen, data, nameof(OnRewardedOpen)), AdEventStep.Raise, AdEventStep.HideLoading),
+        new(SupportedAdTypes.Rewarded, null, AdEventStep.BannerBack, AdEventStep.HideLoading, AdEventStep.AdHidden),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedClicked, data, nameof(OnRewardedClicked)), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedClosed, data, nameof(OnRewardedClosed)), AdEventStep.BannerBack, AdEventStep.Raise, AdEventStep.AdHidden),
+        new(SupportedAdTypes.Rewarded, null),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedRecieve, data, nameof(OnRewardedRecieve)), AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenCallLoad, data, nameof(OnAppOpenCallLoad)), AdEventStep.Raise, AdEventStep.HideLoading),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenRequest, data, nameof(OnAppOpenRequest)), AdEventStep.Raise, AdEventStep.HideLoading),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenLoaded, data, nameof(OnAppOpenLoaded)), AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenLoadFailed, data, nameof(OnAppOpenLoadFailed)), AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenCallShow, data, nameof(OnAppOpenCallShow)), AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenOpen, data, nameof(OnAppOpenOpen)), AdEventStep.Raise, AdEventStep.HideLoading),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenShowFailed, data, nameof(OnAppOpenShowFailed)), AdEventStep.BannerBack, AdEventStep.HideLoading, AdEventStep.AdHidden, AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenClicked, data, nameof(OnAppOpenClicked)), AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, null),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenClosed, data, nameof(OnAppOpenClosed)), AdEventStep.BannerBack, AdEventStep.Raise, AdEventStep.AdHidden),
+        new(SupportedAdTypes.Native, static (ads, data) => Subscribers.Raise(ads.OnNativeCallLoad, data, nameof(OnNativeCallLoad)), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => Subscribers.Raise(ads.OnNativenRequest, data, nameof(OnNativenRequest)), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => Subscribers.Raise(ads.OnNativeLoaded, data, nameof(OnNativeLoaded)), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => Subscribers.Raise(ads.OnNativeOpen, data, nameof(OnNativeOpen)), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => Subscribers.Raise(ads.OnNativeLoadFailed, data, nameof(OnNativeLoadFailed)), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => Subscribers.Raise(ads.OnNativeCallShow, data, nameof(OnNativeCallShow)), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => Subscribers.Raise(ads.OnNativeClicked, data, nameof(OnNativeClicked)), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => Subscribers.Raise(ads.OnCustomNativeCallLoad, data, nameof(OnCustomNativeCallLoad)), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => Subscribers.Raise(ads.OnCustomNativenRequest, data, nameof(OnCustomNativenRequest)), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => Subscribers.Raise(ads.OnCustomNativeLoaded, data, nameof(OnCustomNativeLoaded)), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => Subscribers.Raise(ads.OnCustomNativeLoadFailed, data, nameof(OnCustomNativeLoadFailed)), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => Subscribers.Raise(ads.OnCustomNativeCallShow, data, nameof(OnCustomNativeCallShow)), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => Subscribers.Raise(ads.OnCustomNativeOpen, data, nameof(OnCustomNativeOpen)), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => Subscribers.Raise(ads.OnCustomNativeClicked, data, nameof(OnCustomNativeClicked)), AdEventStep.Raise),
+    ];
+
+    private void Report(AdReport report, AdEventData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var route = _reports[(int)report];
+        if (route.AdType != SupportedAdTypes.Banner)
+        {
+            data.AdPlacement = PlacementOf(route.AdType) ?? string.Empty;
+        }
+
+        foreach (var step in route.Steps)
+        {
+            switch (step)
+            {
+                case AdEventStep.Raise:
+                    route.Raise?.Invoke(this, data);
+                    break;
+                case AdEventStep.BannerBack:
+                    StartRoutine(DelayShowBanner());
+                    break;
+                case AdEventStep.HideLoading:
+                    Environment.HideLoading();
+                    break;
+                case AdEventStep.AdHidden:
+                    FullScreenGone(route.AdType);
+                    Subscribers.Raise(OnAdHide, route.AdType, nameof(OnAdHide));
+                    break;
+            }
+        }
+    }
+
+    private string? PlacementOf(SupportedAdTypes type) => type switch
+    {
+        SupportedAdTypes.Interstitial => positionShowInterstitial,
+        SupportedAdTypes.Rewarded => positionShowRewarded,
+        SupportedAdTypes.AppOpen => positionShowAppOpen,
+        SupportedAdTypes.Native => positionShowNativeAd,
+        _ => positionShowCustomNativeAd,
+    };
 }
