@@ -85,7 +85,7 @@ internal static class Program
     private static int ValidateContent(string content)
     {
         AppServices.RegisterContentTypes();
-        var problems = ContentValidator.Validate(content, AppServices.RegisterContentLoaders);
+        IReadOnlyList<string> problems = [.. ContentValidator.Validate(content, AppServices.RegisterContentLoaders), .. FileChecks.Validate(content)];
         if (problems.Count == 0)
         {
             problems = LevelChecks.Validate(content);
