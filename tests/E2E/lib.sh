@@ -57,3 +57,10 @@ window_of() {
   done
   return 1
 }
+
+# A data folder whose player has already answered the privacy question of the first start (yes), for window tests
+# about something else; tests/E2E/offline.sh and play.sh answer it in the window.
+consent_given() {
+  mkdir -p "$1"
+  printf '{"UserConsent": {"int": 1}, "CcpaConsent": {"int": 1}}\n' >"$1/prefs.json"
+}

@@ -222,8 +222,8 @@ public sealed class GameController : Component, ILevelSession
     {
         var puzzle = _puzzleObject;
         StopTutorial();
-        levelBase?.tutorialHand?.Hide();
-        puzzle?.ShowResultSuccess();
+        Skippable.Run("The tutorial hand", () => levelBase?.tutorialHand?.Hide());
+        Skippable.Run("The success presentation", () => puzzle?.ShowResultSuccess());
         IsPlaying = false;
         levelBase?.ClearGameplayUI();
         if (!isTestMode)
@@ -252,18 +252,21 @@ public sealed class GameController : Component, ILevelSession
     private void ShowWinVerdict(PuzzleObject? puzzle)
     {
         var ui = Ui;
-        Feedback?.Vibrate(500);
-        Feedback?.PlayOneShot(DATA_RESOURCES.AUDIO.TRUE_ANSWER, 1f);
-        levelBase?.winConfettiEffect?.Show();
+        Skippable.Run("The vibration", () => Feedback?.Vibrate(500));
+        Skippable.Run("The answer sound", () => Feedback?.PlayOneShot(DATA_RESOURCES.AUDIO.TRUE_ANSWER, 1f));
+        Skippable.Run("The confetti", () => levelBase?.winConfettiEffect?.Show());
         if (levelBase?.resultSuccessCheck is { } tick)
         {
-            tick.SetActive(true);
-            tick.Transform.DoPunchScale(new Vector3(0.2f), 0.5f, 10, 1f);
+            Skippable.Run("The tick", () =>
+            {
+                tick.SetActive(true);
+                tick.Transform.DoPunchScale(new Vector3(0.2f), 0.5f, 10, 1f);
+            });
         }
 
         if (puzzle is { isEnNight: true, isEnResultBright: true })
         {
-            levelBase?.puzzleEnviroment?.SetBright();
+            Skippable.Run("The bright scene", () => levelBase?.puzzleEnviroment?.SetBright());
         }
 
         StartRoutine(PlayAfterOneSecond(DATA_RESOURCES.AUDIO.WIN));
@@ -289,9 +292,9 @@ public sealed class GameController : Component, ILevelSession
     {
         var ui = Ui;
         StopTutorial();
-        Feedback?.Vibrate(500);
-        Feedback?.PlayOneShot(DATA_RESOURCES.AUDIO.FAIL_ANSWER, 1f);
-        levelBase?.tutorialHand?.Hide();
+        Skippable.Run("The vibration", () => Feedback?.Vibrate(500));
+        Skippable.Run("The answer sound", () => Feedback?.PlayOneShot(DATA_RESOURCES.AUDIO.FAIL_ANSWER, 1f));
+        Skippable.Run("The tutorial hand", () => levelBase?.tutorialHand?.Hide());
         IsPlaying = false;
         StartRoutine(PlayAfterOneSecond(DATA_RESOURCES.AUDIO.LOSE));
         ui?.SetUiWinLose();
@@ -333,7 +336,7 @@ public sealed class GameController : Component, ILevelSession
     private IEnumerator PlayAfterOneSecond(string sound)
     {
         yield return new WaitForSeconds(1f);
-        Feedback?.PlayOneShot(sound, 1f);
+        Skippable.Run("The verdict sound", () => Feedback?.PlayOneShot(sound, 1f));
     }
 
     private static IEnumerator AfterRealSeconds(float seconds, Action action)

@@ -275,7 +275,7 @@ public sealed class UIGameController : Component, ILevelInterface
         SetTextEndGame(TileWin);
         SetTextColor(tileEndGame, TileWinColor);
         SetActive(PanelPopup, true);
-        SetAnimCharacter(AnimWin);
+        Skippable.Run("The verdict character", () => SetAnimCharacter(AnimWin));
     }
 
     public void SetUIReplay()
@@ -285,7 +285,7 @@ public sealed class UIGameController : Component, ILevelInterface
         SetTextEndGame(TileLose);
         SetTextColor(tileEndGame, TileLoseColor);
         SetActive(PanelPopup, true);
-        SetAnimCharacter(AnimLose);
+        Skippable.Run("The verdict character", () => SetAnimCharacter(AnimLose));
     }
 
     public void SetTextEndGame(string text)
