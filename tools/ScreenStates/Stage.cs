@@ -20,6 +20,8 @@ internal static class Stage
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         GameInterfaceBuilder.SetUpMainCamera(camera);
 
+        // The player build, as shipped: the settings show no debug button (the debug state opens its popup itself).
+        QZCONST.DisableAllDebugMode = state != "debug";
         var audio = new GameObject("AudioController");
         audio.SetActive(false);
         audio.AddComponent<AudioController>();

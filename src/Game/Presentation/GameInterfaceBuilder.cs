@@ -177,7 +177,9 @@ public static class GameInterfaceBuilder
         holder.GameObject.SetActive(false);
         var panel = holder.GameObject.AddComponent<NativeAdPanel>();
         panel.AdsPosition = NativeAdPosition;
-        panel.donShowBannerOnHide = false;
+        // The card leaves the banner to the game's own schedule: it neither hides it nor asks for one.
+        panel.showBothBannerandNative = true;
+        panel.donShowBannerOnHide = true;
         var card = Image(holder.Transform, "Container", "popup_panel", Centre, new Vector2(440f, 560f));
         card.PreserveAspect = false;
         panel.ContainerObj = card.GameObject;
