@@ -19,16 +19,6 @@ printf '{"qz_cross_promo_domain": {"string": "http://127.0.0.1:%s"}}\n' "$port" 
 
 start_xvfb 141 190 1280x720x24
 
-wait_for() {
-  local deadline=$((SECONDS + $3))
-  while [ "$SECONDS" -lt "$deadline" ]; do
-    grep -qF -- "$2" "$1" 2>/dev/null && return 0
-    sleep 0.2
-  done
-  echo "waited $3 s for \"$2\" in $(basename "$1")"
-  return 1
-}
-
 # The row stands above the settings panel: tiles of 192x108 reference pixels from x 614, centred at y 103 of 1080.
 tile() { python3 -c "import sys; i = int(sys.argv[1]); print(round((614 + 96 + i * 208) * 720 / 1080), round(103 * 720 / 1080))" "$1"; }
 log="$work/app.log"
@@ -38,10 +28,10 @@ dotnet "$app" --data-dir "$data" >"$log" 2>&1 &
 app_pid=$!
 ok=1
 window=""
-if window="$(window_of "$app_pid")" && wait_for "$log" "Step 0 - BananaPeel" 60; then
+if window="$(window_of "$app_pid")" && wait_for_text "$log" "Step 0 - BananaPeel" 60; then
   sleep 1
   xdotool key --window "$window" Escape
-  if wait_for "$log" "All Download Finish, remaining 0" 30 && wait_for "$log" "Promoted game list video shown: com.laststraw.anvilalley" 15; then
+  if wait_for_text "$log" "All Download Finish, remaining 0" 30 && wait_for_text "$log" "Promoted game list video shown: com.laststraw.anvilalley" 15; then
     sleep 1
     xwd -silent -id "$window" >"$work/settings.xwd"
     read -r x0 _ < <(tile 0)
@@ -61,8 +51,8 @@ ok=1
 if [ -n "$window" ]; then
   read -r x y < <(tile 0)
   xdotool mousemove --window "$window" "$x" "$y" click 1
-  wait_for "$log" "Opening the store page of com.laststraw.grimgarden: https://play.google.com/store/apps/details?id=com.laststraw.grimgarden" 10 \
-    && wait_for "$log" "Promoted game list tapped: com.laststraw.grimgarden (default_list)" 5 && ok=0
+  wait_for_text "$log" "Opening the store page of com.laststraw.grimgarden: https://play.google.com/store/apps/details?id=com.laststraw.grimgarden" 10 \
+    && wait_for_text "$log" "Promoted game list tapped: com.laststraw.grimgarden (default_list)" 5 && ok=0
 fi
 [ "$ok" -eq 0 ] || grep -E "CrossPromo|Promoted|open" "$log" | cut -c1-160 | tail -10
 result "a tap on a promoted game opens its store page and raises the tap event" "$ok"
