@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The publisher's other games in the real window under Xvfb, served by the project's promotion server on a
 # free port of 127.0.0.1 (the stored "qz_cross_promo_domain" points a fresh data folder at it):
-#  1. Esc opens the settings and its "MORE GAMES" row fills with the four promoted games, the video tile's
+#  1. the settings button opens the settings and its "MORE GAMES" row fills with the four promoted games, the video tile's
 #     frames drawn (its card's plum, which the cover does not have);
 #  2. a click on the first tile opens that game's store page through the device bridge and raises the tap event.
 # Ends with "E2E: N passed, M failed". Needs a Release build (or APP_DLL pointing at one).
@@ -22,6 +22,9 @@ start_xvfb 141 190 1280x720x24
 # The row stands above the settings panel: tiles of 192x108 reference pixels from x 614, centred at y 103 of 1080.
 tile() { python3 -c "import sys; i = int(sys.argv[1]); print(round((614 + 96 + i * 208) * 720 / 1080), round(103 * 720 / 1080))" "$1"; }
 log="$work/app.log"
+layout="$(dotnet "$app" --print-layout)" || { echo "the app printed no layout"; exit 1; }
+read -r setting_x setting_y < <(awk -v scale="$(python3 -c 'print(720 / 1080)')" '$1 == "BtnSetting" { printf "%d %d\n", $2 * scale + 0.5, $3 * scale + 0.5 }' <<<"$layout")
+[ -n "${setting_x:-}" ] || { echo "the layout has no BtnSetting"; exit 1; }
 
 # 1. The row fills with whole entries, the video playing.
 dotnet "$app" --data-dir "$data" >"$log" 2>&1 &
@@ -30,7 +33,8 @@ ok=1
 window=""
 if window="$(window_of "$app_pid")" && wait_for_text "$log" "Step 0 - BananaPeel" 60; then
   sleep 1
-  xdotool key --window "$window" Escape
+  # The settings button, as a player opens the settings.
+  xdotool mousemove --window "$window" "$setting_x" "$setting_y" click 1
   if wait_for_text "$log" "All Download Finish, remaining 0" 30 && wait_for_text "$log" "Promoted game list video shown: com.laststraw.anvilalley" 15; then
     sleep 1
     xwd -silent -id "$window" >"$work/settings.xwd"
