@@ -40,4 +40,24 @@ public sealed class WindowSettingsTests : IDisposable
             Log.RemoveSink(sink);
         }
     }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/full")]
+    public async Task ADeviceAsTheFileIsAWarningAndTheDefaultsWithoutHanging(string device)
+    {
+        File.CreateSymbolicLink(Path.Combine(_folder, WindowSettings.FileName), device);
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var loading = Task.Run(() => WindowSettings.Load(_folder));
+            Assert.Equal(new WindowSettings(), await loading.WaitAsync(TimeSpan.FromSeconds(10)));
+            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(_folder, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
 }
