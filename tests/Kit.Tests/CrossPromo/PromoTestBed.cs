@@ -3,6 +3,7 @@ using LastStraw.Kit.CrossPromo;
 using LastStraw.Kit.Tests.Support;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Storage;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.CrossPromo;
 
@@ -26,7 +27,7 @@ public sealed class PromoTestBed : IDisposable
 
     public CrossPromoSettings Settings { get; }
 
-    public ThreadLogSink Log { get; } = new();
+    public LogCapture Log { get; } = new();
 
     public GameObject Canvas { get; }
 
