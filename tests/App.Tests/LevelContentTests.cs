@@ -20,6 +20,7 @@ public sealed class LevelContentTests : IDisposable
     public LevelContentTests()
     {
         AppServices.RegisterContentTypes();
+        AppServices.RegisterContentLoaders(_library);
         _engine.SetService(_library);
     }
 
@@ -30,12 +31,13 @@ public sealed class LevelContentTests : IDisposable
     }
 
     [Fact]
-    public void TheCatalogueListsSixNormalAndTwoSpecialLevels()
+    public void TheCatalogueListsNormalAndSpecialLevelsFromTheirFolders()
     {
         var catalogue = Catalogue();
 
-        Assert.Equal(6, catalogue.levels.Count);
-        Assert.Equal(2, catalogue.levelsSpecial.Count);
+        Assert.NotEmpty(catalogue.levels);
+        Assert.NotEmpty(catalogue.levelsSpecial);
+        Assert.Equal(catalogue.levels.Count, catalogue.levels.Select(l => l.Address).Distinct().Count());
         Assert.All(catalogue.levels, l => Assert.StartsWith("Levels/normal/", l.Address, StringComparison.Ordinal));
         Assert.All(catalogue.levelsSpecial, l => Assert.StartsWith("Levels/special/", l.Address, StringComparison.Ordinal));
     }
@@ -53,21 +55,75 @@ public sealed class LevelContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void TheSolutionTapsTappableItemsOfTheLevel(string address)
+    public void TheSolutionMovesObjectsOfTheLevelThatTakeThePointer(string address)
     {
         var level = Instantiate(address);
-        var (win, lose) = Solution(address);
+        var solution = SolutionFile.Load(_content, address);
 
-        Assert.NotEmpty(win);
-        Assert.NotEmpty(lose);
-        foreach (var tap in win.Concat(lose))
+        Assert.NotEmpty(solution.Win);
+        Assert.NotEmpty(solution.Lose);
+        foreach (var path in solution.Win.Concat(solution.Lose).Select(m => m.Tap ?? m.Drag ?? m.Slap!))
         {
-            var target = level.Transform.Find(tap);
-            Assert.True(target is not null, $"{address}: the solution taps '{tap}', which is not in the prefab");
-            Assert.True(target.GameObject.GetComponent<Collider2D>() is not null, $"{address}: '{tap}' has no collider to tap");
+            var target = level.Transform.Find(path);
+            Assert.True(target is not null, $"{address}: the solution moves '{path}', which is not in the prefab");
+            Assert.True(target.GameObject.GetComponent<Collider2D>() is not null, $"{address}: '{path}' has no collider to press");
         }
 
-        Assert.NotEqual(win, lose);
+        Assert.NotEqual(solution.Win, solution.Lose);
+    }
+
+    public static TheoryData<string> DisplaceLevels()
+    {
+        var catalogue = Catalogue();
+        using var probe = new LevelContentTests();
+        return new([.. catalogue.levels.Concat(catalogue.levelsSpecial).Select(l => l.Address).Where(a => probe.Instantiate(a).GetComponent<DisplacePuzzle>() is not null)]);
+    }
+
+    [Theory]
+    [MemberData(nameof(DisplaceLevels))]
+    public void EveryRuleOfADisplaceLevelNamesOneOfItsIconsAndTimelines(string address)
+    {
+        var puzzle = Instantiate(address).GetComponent<DisplacePuzzle>()!;
+
+        Assert.Empty(puzzle.AuthoringProblems());
+        Assert.All(puzzle.TimelinePlayers, p => Assert.True(p.Asset is { Duration: > 0 }, $"{address}: '{p.Name}' plays an empty timeline"));
+        Assert.All(puzzle.ItemPicks, item => Assert.Equal(puzzle.ModePlotwick switch
+        {
+            ModePlotwick.ModeDrag => typeof(ItemDragPick),
+            ModePlotwick.ModeTap => typeof(ItemTapPick),
+            _ => typeof(ItemSlapPick),
+        }, item.GetType()));
+    }
+
+    [Theory]
+    [MemberData(nameof(DisplaceLevels))]
+    public void TheWinOfADisplaceLevelMakesRightMovesAndTheLoseEndsOnAWrongOne(string address)
+    {
+        var puzzle = Instantiate(address).GetComponent<DisplacePuzzle>()!;
+        var solution = SolutionFile.Load(_content, address);
+        if (puzzle.ModePlotwick == ModePlotwick.ModeSlap)
+        {
+            Assert.All(solution.Win.Concat(solution.Lose), m => Assert.NotNull(m.Slap));
+            Assert.True(solution.Win.Sum(m => ItemSlapPick.DamageAt(m.At)) >= Game.Puzzles.CharacterInfo.StartHp, $"{address}: the winning slaps cannot kill the enemy");
+            Assert.True(solution.Lose.Sum(m => ItemSlapPick.DamageAt(m.At)) < Game.Puzzles.CharacterInfo.StartHp, $"{address}: the losing slaps kill the enemy");
+            return;
+        }
+
+        foreach (var move in solution.Win)
+        {
+            Assert.True(Rule(puzzle, move) is { isCorrectAnswer: true }, $"{address}: {move} is not a right move");
+        }
+
+        Assert.True(Rule(puzzle, solution.Lose[^1]) is { isCorrectAnswer: false }, $"{address}: the losing moves end on {solution.Lose[^1]}, which is no wrong move");
+    }
+
+    /// <summary>The rule a move applies: the drop target's entry for the icon, or for a tap the first target that takes it.</summary>
+    private static LogicItem? Rule(DisplacePuzzle puzzle, SolutionMove move)
+    {
+        var item = puzzle.Transform.Find(move.Drag ?? move.Tap!)?.GameObject.GetComponent<ItemPick>();
+        Assert.NotNull(item);
+        var target = move.To is { } to ? puzzle.Transform.Find(to)?.GameObject.GetComponent<ItemTarget>() : puzzle.ItemsTarget.FirstOrDefault(t => t.logicItems.Any(r => r.itemPick == item));
+        return target?.logicItems.FirstOrDefault(r => r.itemPick == item);
     }
 
     [Theory]
@@ -75,6 +131,11 @@ public sealed class LevelContentTests : IDisposable
     public void TheWinTapsTheRightItemOfEveryStepInOrderAndTheLoseEndsOnAWrongOne(string address)
     {
         var level = Instantiate(address);
+        if (level.GetComponent<PickPuzzleObject>() is null)
+        {
+            return;
+        }
+
         var (win, lose) = Solution(address);
         var steps = level.GetComponentsInChildren<PickStep>(includeInactive: true).Select(s => s.step).Distinct().Count();
 
@@ -117,7 +178,7 @@ public sealed class LevelContentTests : IDisposable
     private static PickItemLogicStep Item(GameObject level, string path) =>
         level.Transform.Find(path)?.GameObject.GetComponent<PickItemLogicStep>() ?? throw new InvalidOperationException($"'{path}' is no pick item");
 
-    private GameObject Instantiate(string address)
+    internal GameObject Instantiate(string address)
     {
         var prefab = _library.Load<Prefab>(address);
         Assert.True(prefab is not null, $"{address} did not load");
@@ -127,7 +188,7 @@ public sealed class LevelContentTests : IDisposable
     private static (string[] Win, string[] Lose) Solution(string address)
     {
         var solution = SolutionFile.Load(_content, address);
-        return ([.. solution.Win.Select(static m => m.Tap)], [.. solution.Lose.Select(static m => m.Tap)]);
+        return ([.. solution.Win.Select(static m => m.Tap ?? string.Empty)], [.. solution.Lose.Select(static m => m.Tap ?? string.Empty)]);
     }
 
     private static LevelCatalogue Catalogue()

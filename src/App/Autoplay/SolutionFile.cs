@@ -71,16 +71,46 @@ internal sealed record SolutionFile(IReadOnlyList<SolutionMove> Win, IReadOnlyLi
         var index = 0;
         foreach (var move in list.EnumerateArray())
         {
-            if (move.ValueKind != JsonValueKind.Object || !move.TryGetProperty("tap", out var tap) || tap.ValueKind != JsonValueKind.String
-                || string.IsNullOrWhiteSpace(tap.GetString()) || move.EnumerateObject().Count() != 1)
-            {
-                throw new InvalidDataException($"{source}: '{key}[{index}]' must be {{\"tap\": \"path/in/the/level\"}}");
-            }
-
-            moves.Add(new SolutionMove(tap.GetString()!));
+            moves.Add(Move(move, $"{source}: '{key}[{index}]'"));
             index++;
         }
 
         return moves;
+    }
+
+    /// <summary>A tap <c>{"tap": p}</c>, a drag <c>{"drag": p, "to": q}</c> or a slap <c>{"slap": p, "at": x}</c>.</summary>
+    private static SolutionMove Move(JsonElement move, string where)
+    {
+        var shape = $"{where} must be {{\"tap\": \"path\"}}, {{\"drag\": \"path\", \"to\": \"path\"}} or {{\"slap\": \"path\", \"at\": x}}";
+        if (move.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException(shape);
+        }
+
+        var keys = move.EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal).ToArray();
+        switch (string.Join(',', keys))
+        {
+            case "tap":
+                return new SolutionMove(PathOf(move, "tap", shape));
+            case "drag,to":
+                return new SolutionMove(null, Drag: PathOf(move, "drag", shape), To: PathOf(move, "to", shape));
+            case "at,slap":
+                if (move.GetProperty("at").ValueKind != JsonValueKind.Number || !move.GetProperty("at").TryGetSingle(out var at) || !float.IsFinite(at))
+                {
+                    throw new InvalidDataException($"{where}: 'at' must be the arrow's place, a number");
+                }
+
+                return new SolutionMove(null, Slap: PathOf(move, "slap", shape), At: at);
+            default:
+                throw new InvalidDataException(shape);
+        }
+    }
+
+    private static string PathOf(JsonElement move, string key, string shape)
+    {
+        var value = move.GetProperty(key);
+        return value.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(value.GetString())
+            ? value.GetString()!
+            : throw new InvalidDataException(shape);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
+using LastStraw.Game.Presentation.Cameras;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
@@ -15,7 +16,7 @@ namespace LastStraw.App.Scenes;
 /// </summary>
 internal static class GameSceneBuilder
 {
-    public const string Name = "Game";
+    public const string Name = LoadingController.GameSceneName;
 
     /// <summary>Registers the scene; with <paramref name="testLevel"/> (an index) the session plays that one level in test mode.</summary>
     public static void Register(Engine engine, int? testLevel = null)
@@ -31,6 +32,7 @@ internal static class GameSceneBuilder
         camera.OrthographicSize = 5.4f;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         GameInterfaceBuilder.SetUpMainCamera(camera);
+        camera.GameObject.AddComponent<FadeCamera>();
 
         var switchOn = new List<GameObject>();
         if (LevelManager.Instance is null)

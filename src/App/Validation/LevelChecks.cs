@@ -14,7 +14,8 @@ namespace LastStraw.App.Validation;
 
 /// <summary>
 /// Checks every level of the catalogue as the game scene shows it, without a window: a pick level's rows are
-/// numbered from 0 without a gap, and no item the player taps lies under an interface element that is on
+/// numbered from 0 without a gap, a displace level's rules name icons and timelines it has (and the rest of
+/// <see cref="DisplacePuzzle.AuthoringProblems"/>), and no item the player taps lies under an interface element that is on
 /// screen while the level is played (the settings and hint buttons, the title and description strips and the
 /// hint banner). One line per problem.
 /// </summary>
@@ -144,9 +145,16 @@ internal static class LevelChecks
             problems.Add($"{level.Address}: {steps}");
         }
 
-        foreach (var item in instance.GetComponentsInChildren<PickItemLogicStep>(includeInactive: true))
+        if (instance.GetComponent<DisplacePuzzle>() is { } displace)
         {
-            foreach (var collider in item.GameObject.GetComponents<Collider2D>())
+            problems.AddRange(displace.AuthoringProblems().Select(p => $"{level.Address}: {p}"));
+        }
+
+        var items = instance.GetComponentsInChildren<PickItemLogicStep>(includeInactive: true).Select(i => (i.GameObject, i.step))
+            .Concat(instance.GetComponentsInChildren<ItemPick>(includeInactive: true).Select(i => (i.GameObject, step: i.GetComponentInParent<PickItemStep>()?.step ?? 0)));
+        foreach (var (item, step) in items)
+        {
+            foreach (var collider in item.GetComponents<Collider2D>())
             {
                 if (WorldBounds(collider) is not { } bounds)
                 {
@@ -157,7 +165,7 @@ internal static class LevelChecks
                 {
                     if (Overlaps(bounds, zone))
                     {
-                        problems.Add($"{level.Address}: item '{item.GameObject.Name}' of step {item.step} lies under the {name}");
+                        problems.Add($"{level.Address}: item '{item.Name}' of step {step} lies under the {name}");
                     }
                 }
             }

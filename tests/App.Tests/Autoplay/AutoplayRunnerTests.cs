@@ -58,7 +58,9 @@ public sealed class AutoplayRunnerTests : IDisposable
     [InlineData("""{"win": [{"tap": "Steps/Step0/Ghost"}]}""", "win failed: the level has no object 'Steps/Step0/Ghost'")]
     [InlineData("""{"win": [{"tap": "Steps/Step0/Right"}]}""", "win failed: no verdict within 60 s")]
     [InlineData("""{"win": [], "lose": []}""", "Levels/normal/Level1.solution.json: 'win' needs at least one move")]
-    [InlineData("""{"win": [{"press": "Steps/Step0/Right"}]}""", """Levels/normal/Level1.solution.json: 'win[0]' must be {"tap": "path/in/the/level"}""")]
+    [InlineData("""{"win": [{"press": "Steps/Step0/Right"}]}""", """Levels/normal/Level1.solution.json: 'win[0]' must be {"tap": "path"}, {"drag": "path", "to": "path"} or {"slap": "path", "at": x}""")]
+    [InlineData("""{"win": [{"slap": "Steps/Step0/Right", "at": "left"}]}""", """Levels/normal/Level1.solution.json: 'win[0]': 'at' must be the arrow's place, a number""")]
+    [InlineData("""{"win": [{"drag": "Steps/Step0/Right", "to": "Steps/Step1/Right"}]}""", "win failed: 'Steps/Step1/Right' is no target of the level")]
     public void AWrongSolutionFailsNamingWhatWentWrong(string solution, string problem)
     {
         File.WriteAllText(Path.Combine(_content.Path, Solution), solution);
