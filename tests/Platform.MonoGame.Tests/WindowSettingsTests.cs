@@ -33,4 +33,24 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Equal(new WindowSettings(), WindowSettings.Load(_folder.Path));
         Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(_folder.Path, StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/full")]
+    public async Task ADeviceAsTheFileIsAWarningAndTheDefaultsWithoutHanging(string device)
+    {
+        File.CreateSymbolicLink(Path.Combine(_folder.Path, WindowSettings.FileName), device);
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var loading = Task.Run(() => WindowSettings.Load(_folder.Path));
+            Assert.Equal(new WindowSettings(), await loading.WaitAsync(TimeSpan.FromSeconds(10)));
+            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(_folder.Path, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
 }

@@ -212,6 +212,18 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.False(File.Exists(path));
     }
 
+    [Fact]
+    public void AnEntryWhoseNameIsNotUtf8IsLeftOutAndTheRestIsKept()
+    {
+        byte[] text = [.. "{\"coins\": {\"int\": 120}, \"od"u8, 0xE3, .. "\": {\"int\": 1}}"u8];
+        var path = _folder.Write(FileKeyValueStore.FileName, text);
+
+        using var store = new FileKeyValueStore(_folder.Path);
+
+        Assert.Equal(120, store.GetInt("coins"));
+        Assert.Contains("not valid UTF-8", Assert.Single(_log.Matching(LogLevel.Error, path)), StringComparison.Ordinal);
+    }
+
     [System.Runtime.InteropServices.DllImport("libc.so.6", EntryPoint = "mkfifo")]
     private static extern int Mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
 
