@@ -50,15 +50,6 @@ result "started without a display the game names the problem and exits non-zero"
 
 start_xvfb 191 240 1280x720x24
 
-wait_for() {
-  local deadline=$((SECONDS + $3))
-  while [ "$SECONDS" -lt "$deadline" ]; do
-    grep -qF -- "$2" "$1" 2>/dev/null && return 0
-    sleep 0.2
-  done
-  echo "waited $3 s for \"$2\" in $(basename "$1")"
-  return 1
-}
 
 count_of() { grep -cF -- "$2" "$1" 2>/dev/null || true; }
 
@@ -90,22 +81,22 @@ window=""
 
 # 0. The privacy question of the first start, before any ad: declined, and the game goes on.
 ok=1
-if window="$(window_of "$app_pid")" && wait_for "$log" "Asking for the privacy answer before any ad loads" 40; then
+if window="$(window_of "$app_pid")" && wait_for_text "$log" "Asking for the privacy answer before any ad loads" 40; then
   sleep 0.8
   if button_on_screen consent "$consent_no_x" "$consent_y" "$cream"; then
     click "$consent_no_x" "$consent_y"
-    wait_for "$log" "The player declines personalised ads" 5 && ok=0
+    wait_for_text "$log" "The player declines personalised ads" 5 && ok=0
   fi
 fi
 result "the first start asks for the privacy answer in its own window and goes on once it is given" "$ok"
 
 # 1. Level 1 and its tutorial hand.
 ok=1
-if [ -n "$window" ] && wait_for "$log" "$level1_items" 60; then
+if [ -n "$window" ] && wait_for_text "$log" "$level1_items" 60; then
   sleep 1
   if button_on_screen level1 "$start_x" "$start_y" "$mustard"; then
     click "$start_x" "$start_y"
-    wait_for "$log" "Show hint at position" 5 && ok=0
+    wait_for_text "$log" "Show hint at position" 5 && ok=0
   fi
 fi
 [ "$ok" -eq 0 ] || tail -30 "$log"
@@ -116,7 +107,7 @@ ok=1
 if [ -n "$window" ]; then
   sleep 0.6
   click "$peel_x" "$peel_y"
-  if wait_for "$log" "==> Win Level" 10; then
+  if wait_for_text "$log" "==> Win Level" 10; then
     sleep 6
     button_on_screen verdict "$next_x" "$next_y" "$teal" && ok=0
   fi
@@ -127,7 +118,7 @@ result "the win ends on the verdict with its next button" "$ok"
 ok=1
 if [ -n "$window" ]; then
   click "$next_x" "$next_y"
-  if wait_for "$log" "No internet: the next level waits for the connection" 5; then
+  if wait_for_text "$log" "No internet: the next level waits for the connection" 5; then
     sleep 0.8
     button_on_screen offline "$retry_x" "$retry_y" "$mustard" && ! grep -qF -- "$level2_items" "$log" && ok=0
   fi
@@ -138,7 +129,7 @@ result "next without internet opens the no-internet popup with its retry button 
 ok=1
 if [ -n "$window" ]; then
   click "$retry_x" "$retry_y"
-  if wait_for "$log" "Still no internet" 15; then
+  if wait_for_text "$log" "Still no internet" 15; then
     sleep 0.5
     button_on_screen still_offline "$retry_x" "$retry_y" "$mustard" && ! grep -qF -- "$level2_items" "$log" && ok=0
   fi
@@ -151,7 +142,7 @@ if [ -n "$window" ]; then
   serve
   hints_before="$(count_of "$log" "Show hint at position")"
   click "$retry_x" "$retry_y"
-  if wait_for "$log" "The connection is back; going on" 20 && wait_for "$log" "$level2_items" 10; then
+  if wait_for_text "$log" "The connection is back; going on" 20 && wait_for_text "$log" "$level2_items" 10; then
     sleep 1
     if button_on_screen level2 "$start_x" "$start_y" "$mustard"; then
       click "$start_x" "$start_y"
@@ -171,7 +162,7 @@ log="$work/run2.log"
 dotnet "$app" --data-dir "$data" >"$log" 2>&1 &
 app_pid=$!
 ok=1
-if window="$(window_of "$app_pid")" && wait_for "$log" "$level2_items" 60; then
+if window="$(window_of "$app_pid")" && wait_for_text "$log" "$level2_items" 60; then
   sleep 1
   grep -qF -- "$level1_items" "$log" || { button_on_screen restart "$start_x" "$start_y" "$mustard" && ok=0; }
 fi

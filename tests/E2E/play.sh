@@ -53,23 +53,12 @@ app="$work/app/$(basename "$app")"
 
 start_xvfb 141 190 1280x720x24
 
-# Waits up to $3 seconds for the exact text $2 in the log file $1.
-wait_for() {
-  local deadline=$((SECONDS + $3))
-  while [ "$SECONDS" -lt "$deadline" ]; do
-    grep -qF -- "$2" "$1" 2>/dev/null && return 0
-    sleep 0.2
-  done
-  echo "waited $3 s for \"$2\" in $(basename "$1")"
-  return 1
-}
-
 click() { xdotool mousemove --window "$window" "$1" "$2" click 1; }
 
 # The privacy question of a first start comes before the game scene; its answer is stored, so it is asked once.
 consent_yes_x=766 consent_no_x=513 consent_y=506
 answer_consent() {
-  wait_for "$1" "Asking for the privacy answer before any ad loads" 40 || return 1
+  wait_for_text "$1" "Asking for the privacy answer before any ad loads" 40 || return 1
   sleep 0.8
   click "$2" "$consent_y"
 }
@@ -81,13 +70,13 @@ dotnet "$app" --data-dir "$data" >"$work/run1.log" 2>&1 &
 app_pid=$!
 ok=1
 window=""
-if window="$(window_of "$app_pid")" && answer_consent "$work/run1.log" "$consent_yes_x" && wait_for "$work/run1.log" "$level1_items" 60; then
+if window="$(window_of "$app_pid")" && answer_consent "$work/run1.log" "$consent_yes_x" && wait_for_text "$work/run1.log" "$level1_items" 60; then
   sleep 1
   xwd -silent -id "$window" >"$work/start.xwd"
   click "$start_x" "$start_y"
   sleep 0.6
   click "$peel_x" "$peel_y"
-  if wait_for "$work/run1.log" "==> Win Level" 10; then
+  if wait_for_text "$work/run1.log" "==> Win Level" 10; then
     # The win counts at the tap; the verdict comes once the slip has played and stood for a second.
     sleep 2.6
     xwd -silent -id "$window" >"$work/win.xwd"
@@ -107,7 +96,7 @@ if [ -n "$app_pid" ] && [ -n "$window" ]; then
   sleep 1.5
   click "$next_x" "$next_y"
   for _ in $(seq 10); do
-    wait_for "$work/run1.log" "$level2_items" 2 >/dev/null && { ok=0; break; }
+    wait_for_text "$work/run1.log" "$level2_items" 2 >/dev/null && { ok=0; break; }
     click "$ad_close_x" "$ad_close_y"
   done
 fi
@@ -120,7 +109,7 @@ stop_app
 dotnet "$app" --data-dir "$data" >"$work/run2.log" 2>&1 &
 app_pid=$!
 ok=1
-if window_of "$app_pid" >/dev/null && wait_for "$work/run2.log" "$level2_items" 60; then
+if window_of "$app_pid" >/dev/null && wait_for_text "$work/run2.log" "$level2_items" 60; then
   grep -qF -- "$level1_items" "$work/run2.log" && echo "level 1 was set up again" || ok=0
 fi
 [ "$ok" -eq 0 ] || tail -20 "$work/run2.log"

@@ -5,6 +5,7 @@ using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Storage;
 using LastStraw.Platform.UI;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.CrossPromo;
 
@@ -12,9 +13,11 @@ namespace LastStraw.Kit.Tests.CrossPromo;
 public sealed class PromoTestBed : IDisposable
 {
     private readonly TempFolder _data;
+    private readonly bool _ownsData;
 
     public PromoTestBed(string serverUrl, CrossPromoSettings? settings = null, MemoryKeyValueStore? store = null, TempFolder? data = null)
     {
+        _ownsData = data is null;
         _data = data ?? new TempFolder();
         Host = new KitHost(store);
         Settings = settings ?? new CrossPromoSettings { requestTimeoutSeconds = 5f, downloadTimeoutSeconds = 5f };
@@ -29,7 +32,7 @@ public sealed class PromoTestBed : IDisposable
 
     public CrossPromoSettings Settings { get; }
 
-    public ThreadLogSink Log { get; } = new();
+    public LogCapture Log { get; } = new();
 
     public Canvas Canvas { get; }
 
@@ -79,6 +82,9 @@ public sealed class PromoTestBed : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        _data.Dispose();
+        if (_ownsData)
+        {
+            _data.Dispose();
+        }
     }
 }
