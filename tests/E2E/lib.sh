@@ -70,8 +70,13 @@ window_of() {
 }
 
 # A data folder whose player has already answered the privacy question of the first start (yes), for window tests
-# about something else; tests/E2E/offline.sh and play.sh answer it in the window.
+# about something else (other stored values are kept); tests/E2E/offline.sh and play.sh answer it in the window.
 consent_given() {
   mkdir -p "$1"
-  printf '{"UserConsent": {"int": 1}, "CcpaConsent": {"int": 1}}\n' >"$1/prefs.json"
+  python3 -c '
+import json, os, sys
+path = os.path.join(sys.argv[1], "prefs.json")
+prefs = json.load(open(path)) if os.path.exists(path) else {}
+prefs.update({"UserConsent": {"int": 1}, "CcpaConsent": {"int": 1}})
+json.dump(prefs, open(path, "w"))' "$1"
 }
