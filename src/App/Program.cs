@@ -76,6 +76,11 @@ internal static class Program
     {
         AppServices.RegisterContentTypes();
         var problems = ContentValidator.Validate(content);
+        if (problems.Count == 0)
+        {
+            problems = LevelAuthoringCheck.Run(content);
+        }
+
         foreach (var problem in problems)
         {
             Console.WriteLine(problem);

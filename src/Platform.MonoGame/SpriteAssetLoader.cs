@@ -19,13 +19,16 @@ public sealed class SpriteAssetLoader(MonoGameTextureFactory textures, float ras
 
     public IReadOnlyList<string> Extensions => _extensions;
 
-    public object Load(string fullPath, string resourcePath)
+    public object Load(string fullPath, string resourcePath) => Decode(fullPath, resourcePath, RasterScale, image => _textures.Create(image));
+
+    /// <summary>Decodes the file and hands its pixels to <paramref name="toTexture"/>; the sprite keeps the world size of the art.</summary>
+    public static Sprite Decode(string fullPath, string? resourcePath, float rasterScale, Func<DecodedImage, ITexture> toTexture)
     {
         ArgumentNullException.ThrowIfNull(fullPath);
+        ArgumentNullException.ThrowIfNull(toTexture);
         var isSvg = fullPath.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
-        var image = isSvg ? ImageDecoder.RasterizeSvg(fullPath, RasterScale) : ImageDecoder.DecodePng(fullPath);
-        var texture = _textures.Create(image);
-        var pixelsPerUnit = isSvg ? Sprite.DefaultPixelsPerUnit * RasterScale : Sprite.DefaultPixelsPerUnit;
-        return new Sprite(Path.GetFileNameWithoutExtension(resourcePath ?? fullPath), texture, pixelsPerUnit: pixelsPerUnit);
+        var image = isSvg ? ImageDecoder.RasterizeSvg(fullPath, rasterScale) : ImageDecoder.DecodePng(fullPath);
+        var pixelsPerUnit = isSvg ? Sprite.DefaultPixelsPerUnit * rasterScale : Sprite.DefaultPixelsPerUnit;
+        return new Sprite(Path.GetFileNameWithoutExtension(resourcePath ?? fullPath), toTexture(image), pixelsPerUnit: pixelsPerUnit);
     }
 }

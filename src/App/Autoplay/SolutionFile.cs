@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 
 namespace LastStraw.App.Autoplay;
@@ -71,16 +72,46 @@ internal sealed record SolutionFile(IReadOnlyList<SolutionMove> Win, IReadOnlyLi
         var index = 0;
         foreach (var move in list.EnumerateArray())
         {
-            if (move.ValueKind != JsonValueKind.Object || !move.TryGetProperty("tap", out var tap) || tap.ValueKind != JsonValueKind.String
-                || string.IsNullOrWhiteSpace(tap.GetString()) || move.EnumerateObject().Count() != 1)
-            {
-                throw new InvalidDataException($"{source}: '{key}[{index}]' must be {{\"tap\": \"path/in/the/level\"}}");
-            }
-
-            moves.Add(new SolutionMove(tap.GetString()!));
+            moves.Add(Move(move, $"{source}: '{key}[{index}]'"));
             index++;
         }
 
         return moves;
+    }
+
+    /// <summary>A tap <c>{"tap": "path"}</c> or a stroke <c>{"stroke": [[x, y], ...]}</c> of at least two points.</summary>
+    private static SolutionMove Move(JsonElement move, string where)
+    {
+        var shape = $"{where} must be {{\"tap\": \"path/in/the/level\"}} or {{\"stroke\": [[x, y], [x, y], ...]}}";
+        if (move.ValueKind != JsonValueKind.Object || move.EnumerateObject().Count() != 1)
+        {
+            throw new InvalidDataException(shape);
+        }
+
+        if (move.TryGetProperty("tap", out var tap))
+        {
+            return tap.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(tap.GetString())
+                ? new SolutionMove(tap.GetString()!)
+                : throw new InvalidDataException(shape);
+        }
+
+        if (!move.TryGetProperty("stroke", out var stroke) || stroke.ValueKind != JsonValueKind.Array)
+        {
+            throw new InvalidDataException(shape);
+        }
+
+        var points = new List<Vector2>();
+        foreach (var point in stroke.EnumerateArray())
+        {
+            if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 2
+                || !point[0].TryGetSingle(out var x) || !point[1].TryGetSingle(out var y) || !float.IsFinite(x) || !float.IsFinite(y))
+            {
+                throw new InvalidDataException($"{where}: point {points.Count + 1} of the stroke must be [x, y] in level units");
+            }
+
+            points.Add(new Vector2(x, y));
+        }
+
+        return points.Count >= 2 ? new SolutionMove(null, points) : throw new InvalidDataException($"{where}: a stroke needs at least two points");
     }
 }
