@@ -1,5 +1,6 @@
 using System.Reflection;
 using LastStraw.Game.Flow;
+using LastStraw.Game.Presentation.Cutscene;
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.Assets;
@@ -7,6 +8,7 @@ using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Serialization;
 using LastStraw.Platform.Storage;
+using LastStraw.Platform.Timeline;
 
 namespace LastStraw.App;
 
@@ -21,8 +23,10 @@ internal sealed class AppServices : IDisposable
         RegisterContentTypes();
         _store = new FileKeyValueStore(dataDirectory);
         engine.SetService<IKeyValueStore>(_store);
-        Content = new ContentLibrary(contentRoot);
+        Content = new ContentLibrary(contentRoot) { ObjectLayers = ObjectLayers.Of(engine) };
+        RegisterContentLoaders(Content);
         engine.SetService(Content);
+        engine.SetService<ITimelineAssetSource>(new LibraryTimelineAssets(Content));
         Assets = new AssetLoader(engine, Content);
         _attribution = new AttributionClient(dataDirectory, Content.Load<AdjustSettings>("AdjustSettingsData"));
         engine.SetService(_attribution);
@@ -45,19 +49,28 @@ internal sealed class AppServices : IDisposable
 
     public static AppServices Install(Engine engine, string dataDirectory, string contentRoot) => new(engine, dataDirectory, contentRoot);
 
-    /// <summary>The classes that content files may name: the engine's, the kit's and the game's.</summary>
+    /// <summary>The classes that content files may name: the engine's, the kit's and the game's, and the game's timeline tracks.</summary>
     public static void RegisterContentTypes()
     {
         foreach (var assembly in AppAssemblies())
         {
             ContentTypes.Register(assembly);
         }
+
+        CutsceneTimelineTypes.Register(TimelineTypeCatalog.Default);
+    }
+
+    /// <summary>The loaders of content that needs no device beyond the library's own: level timelines.</summary>
+    public static void RegisterContentLoaders(ContentLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        library.RegisterLoader(new TimelineAssetLoader());
     }
 
     /// <summary>Once the graphics device exists, sprites and sounds load for real.</summary>
     public void UseDevice(DesktopGame game)
     {
-        Content.RegisterLoader(new SpriteAssetLoader(game.Textures));
+        Content.RegisterLoader(new SpriteAssetLoader(game.Textures, cache: new RasterCache(Path.Combine(CacheFolder.Resolve(), "art"))));
         Content.RegisterLoader(new AudioClipAssetLoader());
         game.Fonts.Add(GameFont, Path.Combine(Content.Root, ContentLibrary.ResourcesFolder, "Fonts", GameFont + ".otf"));
     }

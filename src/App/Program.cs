@@ -2,6 +2,7 @@ using LastStraw.App.Autoplay;
 using LastStraw.App.Preview;
 using LastStraw.App.Scenes;
 using LastStraw.App.Showcase;
+using LastStraw.App.Validation;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
@@ -75,10 +76,10 @@ internal static class Program
     private static int ValidateContent(string content)
     {
         AppServices.RegisterContentTypes();
-        var problems = ContentValidator.Validate(content);
+        var problems = ContentValidator.Validate(content, AppServices.RegisterContentLoaders);
         if (problems.Count == 0)
         {
-            problems = LevelAuthoringCheck.Run(content);
+            problems = LevelChecks.Validate(content);
         }
 
         foreach (var problem in problems)

@@ -31,6 +31,9 @@ public sealed class DesktopGame : Game
     private RectInt _playArea = new(0, 0, DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
     private KeyboardState _previousKeys;
     private int _framesDrawn;
+    private long _frameStart;
+    private double _longestFrame;
+    private int _longestFrameNumber;
     private bool _resizing;
     private bool _displayChanged;
 
@@ -102,6 +105,7 @@ public sealed class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         ArgumentNullException.ThrowIfNull(gameTime);
+        _frameStart = Stopwatch.GetTimestamp();
         HandleWindowKeys();
         if (_displayChanged)
         {
@@ -128,6 +132,12 @@ public sealed class DesktopGame : Game
         _renderer?.Draw(_playArea);
         base.Draw(gameTime);
         _framesDrawn++;
+        var took = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        if (_framesDrawn > 1 && took > _longestFrame)
+        {
+            (_longestFrame, _longestFrameNumber) = (took, _framesDrawn);
+        }
+
         if (_framesDrawn == 1)
         {
             var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
@@ -165,6 +175,7 @@ public sealed class DesktopGame : Game
             RememberWindow();
         }
 
+        Log.Info($"Longest frame after the first: {_longestFrame:F1} ms (frame {_longestFrameNumber} of {_framesDrawn})");
         _engine.Quit();
         base.OnExiting(sender, args);
     }

@@ -1,9 +1,10 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 using Svg.Skia;
 
 namespace LastStraw.Platform.MonoGame;
 
-/// <summary>Turns PNG files and SVG drawings into pixels, once, at load.</summary>
+/// <summary>Turns PNG files and SVG drawings into premultiplied pixels, once, at load; safe on any thread.</summary>
 public static class ImageDecoder
 {
     /// <summary>The largest side a decoded image may have, so a broken file cannot ask for gigabytes.</summary>
@@ -15,14 +16,23 @@ public static class ImageDecoder
         using var codec = SKCodec.Create(data) ?? throw new InvalidDataException($"{path}: not an image SkiaSharp can read");
         var info = codec.Info;
         CheckSize(path, info.Width, info.Height);
-        using var bitmap = new SKBitmap(new SKImageInfo(info.Width, info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        var result = codec.GetPixels(bitmap.Info, bitmap.GetPixels());
-        if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
+        var pixels = new uint[info.Width * info.Height];
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
         {
-            throw new InvalidDataException($"{path}: the image cannot be decoded ({result})");
+            var target = new SKImageInfo(info.Width, info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            var result = codec.GetPixels(target, handle.AddrOfPinnedObject());
+            if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
+            {
+                throw new InvalidDataException($"{path}: the image cannot be decoded ({result})");
+            }
+        }
+        finally
+        {
+            handle.Free();
         }
 
-        return new DecodedImage(info.Width, info.Height, Copy(bitmap));
+        return new DecodedImage(info.Width, info.Height, pixels);
     }
 
     /// <summary>Draws an SVG at <paramref name="scale"/> pixels per SVG unit; the size is the drawing's own width and height.</summary>
@@ -54,26 +64,28 @@ public static class ImageDecoder
         }
 
         CheckSize(path, width, height);
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info) ?? throw new InvalidDataException($"{path}: no surface of {width}x{height}");
-        var canvas = surface.Canvas;
-        canvas.Clear(SKColors.Transparent);
-        canvas.Scale(scale);
-        canvas.Translate(-bounds.Left, -bounds.Top);
-        canvas.DrawPicture(picture);
-        canvas.Flush();
-
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        if (!surface.ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes, 0, 0))
+        // Skia draws straight into the buffer the texture is made from.
+        var pixels = new uint[width * height];
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
         {
-            throw new InvalidDataException($"{path}: the drawing's pixels cannot be read back");
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject(), info.RowBytes)
+                ?? throw new InvalidDataException($"{path}: no surface of {width}x{height}");
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(scale);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+        finally
+        {
+            handle.Free();
         }
 
-        return new DecodedImage(width, height, Copy(bitmap));
+        return new DecodedImage(width, height, pixels);
     }
-
-    private static uint[] Copy(SKBitmap bitmap) =>
-        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan()).ToArray();
 
     private static void CheckSize(string path, int width, int height)
     {

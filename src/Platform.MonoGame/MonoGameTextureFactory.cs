@@ -26,23 +26,38 @@ public sealed class MonoGameTextureFactory(GraphicsDevice device) : ITextureFact
     public MonoGameTexture Create(DecodedImage image, bool keepPixels = false)
     {
         ArgumentNullException.ThrowIfNull(image);
-        return Create(image.Width, image.Height, image.Pixels, keepPixels, detectOpaque: !keepPixels);
+        var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+        texture.SetData(image.Premultiplied);
+        if (keepPixels)
+        {
+            return new MonoGameTexture(texture, image.StraightPixels());
+        }
+
+        var opaque = true;
+        foreach (var pixel in image.Premultiplied)
+        {
+            if (pixel >> 24 != 255)
+            {
+                opaque = false;
+                break;
+            }
+        }
+
+        return new MonoGameTexture(texture, null, isOpaque: opaque);
     }
 
-    private MonoGameTexture Create(int width, int height, uint[] straight, bool keepPixels = true, bool detectOpaque = false)
+    private MonoGameTexture Create(int width, int height, uint[] straight)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
         var premultiplied = new uint[straight.Length];
-        var opaque = detectOpaque;
         for (var i = 0; i < straight.Length; i++)
         {
             premultiplied[i] = MonoGameTexture.Premultiply(straight[i]);
-            opaque &= straight[i] >> 24 == 255;
         }
 
         texture.SetData(premultiplied);
-        return new MonoGameTexture(texture, keepPixels ? straight : null, isOpaque: opaque);
+        return new MonoGameTexture(texture, straight);
     }
 }

@@ -4,8 +4,8 @@ using LastStraw.Platform.Rendering;
 namespace LastStraw.Platform.MonoGame;
 
 /// <summary>
-/// Loads sprites decoded into memory, without a graphics device, for headless runs that need the art's pixels
-/// (a scratch card measures and erases its cover's pixels).
+/// Loads sprites decoded into memory with straight alpha, without a graphics device, for headless runs that need
+/// the art's pixels (a scratch card measures and erases its cover's pixels). An SVG unit is a pixel, as on the device.
 /// </summary>
 public sealed class PixelSpriteLoader : IAssetTypeLoader
 {
@@ -15,6 +15,10 @@ public sealed class PixelSpriteLoader : IAssetTypeLoader
 
     public IReadOnlyList<string> Extensions => _extensions;
 
-    public object Load(string fullPath, string resourcePath) =>
-        SpriteAssetLoader.Decode(fullPath, resourcePath, 1f, image => new HeadlessTexture(image.Width, image.Height, image.Pixels));
+    public object Load(string fullPath, string resourcePath)
+    {
+        ArgumentNullException.ThrowIfNull(fullPath);
+        var image = fullPath.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? ImageDecoder.RasterizeSvg(fullPath) : ImageDecoder.DecodePng(fullPath);
+        return new Sprite(Path.GetFileNameWithoutExtension(resourcePath ?? fullPath), new HeadlessTexture(image.Width, image.Height, image.StraightPixels()));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Rendering;
 
@@ -6,12 +7,15 @@ namespace LastStraw.Platform.MonoGame;
 /// <summary>
 /// Loads sprites from SVG (rasterised once, at <see cref="RasterScale"/> pixels per SVG unit) or PNG onto the
 /// graphics device. An SVG unit is a pixel at <see cref="Sprite.DefaultPixelsPerUnit"/>, so the raster scale
-/// changes sharpness, never size in the world. The pivot is the centre.
+/// changes sharpness, never size in the world. The pivot is the centre. Decoding can run ahead on a pool
+/// thread (<see cref="Prefetch"/>), and drawings go through the <see cref="RasterCache"/> when one is given;
+/// the main thread only uploads.
 /// </summary>
-public sealed class SpriteAssetLoader(MonoGameTextureFactory textures, float rasterScale = 1f) : IAssetTypeLoader
+public sealed class SpriteAssetLoader(MonoGameTextureFactory textures, float rasterScale = 1f, RasterCache? cache = null) : IPrefetchingAssetLoader
 {
     private static readonly string[] _extensions = [".svg", ".png"];
     private readonly MonoGameTextureFactory _textures = textures ?? throw new ArgumentNullException(nameof(textures));
+    private readonly ConcurrentDictionary<string, Task<DecodedImage>> _prefetched = new(StringComparer.Ordinal);
 
     public float RasterScale { get; } = rasterScale > 0f ? rasterScale : throw new ArgumentOutOfRangeException(nameof(rasterScale));
 
@@ -19,16 +23,30 @@ public sealed class SpriteAssetLoader(MonoGameTextureFactory textures, float ras
 
     public IReadOnlyList<string> Extensions => _extensions;
 
-    public object Load(string fullPath, string resourcePath) => Decode(fullPath, resourcePath, RasterScale, image => _textures.Create(image));
-
-    /// <summary>Decodes the file and hands its pixels to <paramref name="toTexture"/>; the sprite keeps the world size of the art.</summary>
-    public static Sprite Decode(string fullPath, string? resourcePath, float rasterScale, Func<DecodedImage, ITexture> toTexture)
+    public object Load(string fullPath, string resourcePath)
     {
         ArgumentNullException.ThrowIfNull(fullPath);
-        ArgumentNullException.ThrowIfNull(toTexture);
-        var isSvg = fullPath.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
-        var image = isSvg ? ImageDecoder.RasterizeSvg(fullPath, rasterScale) : ImageDecoder.DecodePng(fullPath);
-        var pixelsPerUnit = isSvg ? Sprite.DefaultPixelsPerUnit * rasterScale : Sprite.DefaultPixelsPerUnit;
-        return new Sprite(Path.GetFileNameWithoutExtension(resourcePath ?? fullPath), toTexture(image), pixelsPerUnit: pixelsPerUnit);
+        var image = _prefetched.TryRemove(fullPath, out var ahead) ? ahead.GetAwaiter().GetResult() : Decode(fullPath);
+        var texture = _textures.Create(image);
+        var pixelsPerUnit = IsSvg(fullPath) ? Sprite.DefaultPixelsPerUnit * RasterScale : Sprite.DefaultPixelsPerUnit;
+        return new Sprite(Path.GetFileNameWithoutExtension(resourcePath ?? fullPath), texture, pixelsPerUnit: pixelsPerUnit);
+    }
+
+    public Task Prefetch(string fullPath) => _prefetched.GetOrAdd(fullPath, static (path, self) => Task.Run(() => self.Decode(path)), this);
+
+    public void Discard(string fullPath) => _prefetched.TryRemove(fullPath, out _);
+
+    private static bool IsSvg(string path) => path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
+
+    private DecodedImage Decode(string path)
+    {
+        if (!IsSvg(path))
+        {
+            return ImageDecoder.DecodePng(path);
+        }
+
+        return cache is null
+            ? ImageDecoder.RasterizeSvg(path, RasterScale)
+            : cache.GetOrRasterize(path, RasterScale, () => ImageDecoder.RasterizeSvg(path, RasterScale));
     }
 }

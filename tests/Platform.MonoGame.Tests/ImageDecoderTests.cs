@@ -9,7 +9,7 @@ public sealed class ImageDecoderTests : IDisposable
     [Theory]
     [InlineData(1f, 40, 20)]
     [InlineData(2f, 80, 40)]
-    public void SvgIsDrawnAtItsSizeTimesTheScaleWithStraightAlpha(float scale, int width, int height)
+    public void SvgIsDrawnAtItsSizeTimesTheScalePremultipliedWithStraightOnRequest(float scale, int width, int height)
     {
         var path = Write("box.svg", """
             <svg xmlns="http://www.w3.org/2000/svg" width="40" height="20">
@@ -21,11 +21,19 @@ public sealed class ImageDecoderTests : IDisposable
         var image = ImageDecoder.RasterizeSvg(path, scale);
 
         Assert.Equal((width, height), (image.Width, image.Height));
-        Assert.Equal(0xFF0000FFu, image.Pixels[(height / 2 * width) + (width / 4)]);
-        var right = image.Pixels[(height / 2 * width) + (width * 3 / 4)];
-        Assert.InRange(right >> 24, 126u, 129u);
-        Assert.Equal(0xFFu, (right >> 16) & 0xFF);
-        Assert.Equal(0u, right & 0xFF);
+        var left = (height / 2 * width) + (width / 4);
+        var right = (height / 2 * width) + (width * 3 / 4);
+        Assert.Equal(0xFF0000FFu, image.Premultiplied[left]);
+        var blended = image.Premultiplied[right];
+        Assert.InRange(blended >> 24, 126u, 129u);
+        Assert.InRange((blended >> 16) & 0xFF, 126u, 129u);
+        Assert.Equal(0u, blended & 0xFF);
+
+        var straight = image.StraightPixels();
+        Assert.Equal(0xFF0000FFu, straight[left]);
+        Assert.InRange(straight[right] >> 24, 126u, 129u);
+        Assert.Equal(0xFFu, (straight[right] >> 16) & 0xFF);
+        Assert.Equal(0u, straight[right] & 0xFF);
     }
 
     [Fact]
@@ -61,7 +69,7 @@ public sealed class ImageDecoderTests : IDisposable
         var image = ImageDecoder.DecodePng(png);
 
         Assert.Equal((8, 4), (image.Width, image.Height));
-        Assert.Equal(0xFF996633u, image.Pixels[5]);
+        Assert.Equal(0xFF996633u, image.Premultiplied[5]);
     }
 
     [Fact]

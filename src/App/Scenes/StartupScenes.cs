@@ -1,3 +1,5 @@
+using LastStraw.Game.Flow;
+using LastStraw.Platform.Assets;
 using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.UI;
@@ -12,6 +14,11 @@ internal static class StartupScenes
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(game);
         game.Fonts.Add(StartupArt.Font, Path.Combine(contentRoot, "Resources", "Fonts", "ComicNeue-Bold.otf"));
+
+        // The title needs little; the interface and the verdict characters decode in the background meanwhile.
+        var content = engine.RequireService<ContentLibrary>();
+        _ = content.PrefetchFolder("UI");
+        _ = content.Prefetch(GameConfig.AssetName, typeof(GameConfig));
         Register(engine, console?.GameObject);
         engine.Scenes.LoadScene(BeginSceneBuilder.Name);
     }

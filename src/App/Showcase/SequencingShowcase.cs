@@ -10,6 +10,7 @@ using LastStraw.Platform.Particles;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Rig;
 using LastStraw.Platform.Scratch;
+using LastStraw.Platform.Serialization;
 using LastStraw.Platform.Timeline;
 
 namespace LastStraw.App.Showcase;
@@ -146,7 +147,7 @@ internal static class SequencingShowcase
         {
             return TimelineAsset.Load(path);
         }
-        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or ContentException or UnauthorizedAccessException)
         {
             Log.Error($"Timeline '{path}' not loaded: {ex.Message}");
             return null;

@@ -1,9 +1,9 @@
 using System.Numerics;
+using LastStraw.App.Preview;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
-using LastStraw.App.Preview;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Rig;
 using LastStraw.Platform.Tweening;
@@ -20,6 +20,9 @@ namespace LastStraw.App.Showcase;
 internal static class UiShowcaseScene
 {
     public const string Name = "UI Showcase";
+
+    /// <summary>The live preview's stage, drawn only by the preview camera.</summary>
+    private const int StageLayer = 8;
 
     private static readonly Color _ink = Color.FromHex("#2B1D14");
     private static readonly Color _cream = Color.FromHex("#FFF3DC");
@@ -88,7 +91,7 @@ internal static class UiShowcaseScene
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         camera.OrthographicSize = 5.4f;
         camera.BackgroundColor = _ink;
-        camera.CullingMask = ~(1 << Layers.Preview);
+        camera.CullingMask = ~(1 << StageLayer);
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         Sprite("Sky", art.Get("sky"), new Vector2(0f, 0f), "Background", Layers.Default);
         Sprite("Hills", art.Get("hills"), new Vector2(0f, -2.8f), "Background", Layers.Default);
@@ -98,11 +101,11 @@ internal static class UiShowcaseScene
         var previewCamera = new GameObject("Preview Camera").AddComponent<Camera>();
         previewCamera.OrthographicSize = 3f;
         previewCamera.BackgroundColor = Color.FromHex("#F4A28C");
-        previewCamera.CullingMask = 1 << Layers.Preview;
+        previewCamera.CullingMask = 1 << StageLayer;
         previewCamera.TargetTexture = preview;
         previewCamera.Transform.Position = new Vector3(stage, -10f);
-        Sprite("Gus", art.Get("character"), stage + new Vector2(0f, -1.6f), "Default", Layers.Preview);
-        var anvil = Sprite("Anvil", art.Get("anvil"), stage + new Vector2(0f, 1.6f), "Foreground", Layers.Preview);
+        Sprite("Gus", art.Get("character"), stage + new Vector2(0f, -1.6f), "Default", StageLayer);
+        var anvil = Sprite("Anvil", art.Get("anvil"), stage + new Vector2(0f, 1.6f), "Foreground", StageLayer);
         anvil.Transform.DoLocalMoveY(1.1f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 

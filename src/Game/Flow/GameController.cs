@@ -24,7 +24,7 @@ public sealed class GameController : Component
     private bool _isPlaying;
     private Routine? _tutorialRoutine;
 
-    public static GameController? Instance => EngineInstance<GameController>.Current;
+    public static GameController? Instance => EngineSlot<GameController>.Current;
 
     public bool IsPlaying
     {
@@ -44,17 +44,16 @@ public sealed class GameController : Component
     public void InitLevel(int level, GameMode mode)
     {
         Reset();
-        StopRoutine(_tutorialRoutine);
-        _tutorialRoutine = null;
+        StopTutorial();
         var catalogue = LevelManager.Instance ?? throw new InvalidOperationException("the game scene has no level catalogue");
-        if (level >= catalogue.NumberLevels())
+        if (mode == GameMode.Normal && level >= catalogue.NumberLevels())
         {
             Log.Warning("No more level. Show coming soon message");
             UIGameController.Instance?.SetUIComingSoon();
             return;
         }
 
-        catalogue.CreateLevel(level, mode, OnLevelCreated);
+        catalogue.CreateLevel(level, mode, OnLevelCreated, () => OnLevelFailed(level, mode));
     }
 
     public void OnSuccess() => ShowResultSuccess();
@@ -106,7 +105,7 @@ public sealed class GameController : Component
         }
     }
 
-    protected override void Awake() => EngineInstance<GameController>.Set(Engine, this);
+    protected override void Awake() => EngineSlot<GameController>.Of(Engine).Set(this);
 
     protected override void Start()
     {
@@ -125,7 +124,7 @@ public sealed class GameController : Component
         }
     }
 
-    protected override void OnDestroy() => EngineInstance<GameController>.Clear(Engine, this);
+    protected override void OnDestroy() => EngineSlot<GameController>.Of(Engine).Clear(this);
 
     private static bool IsSpecialLevelOffered(int current, LevelSceneManager progression)
     {
@@ -139,8 +138,21 @@ public sealed class GameController : Component
         {
             0 => false,
             -1 => true,
-            _ => (current + 1) % Math.Abs(every) == 0,
+            _ => (current + 1) % every == 0,
         };
+    }
+
+    /// <summary>A level that cannot be set up never leaves the player before an empty frame: play goes on past it.</summary>
+    private void OnLevelFailed(int level, GameMode mode)
+    {
+        Log.Warning($"{mode} level {level + 1} cannot be played");
+        if (isTestMode)
+        {
+            PopupController.Instance?.PopupAlert?.Show($"Level {level + 1} cannot be loaded. The log names the reason.", "BROKEN LEVEL");
+            return;
+        }
+
+        LevelSceneManager.Instance?.SkipUnplayableLevel();
     }
 
     private void OnLevelCreated(PuzzleObject puzzle)
@@ -191,6 +203,7 @@ public sealed class GameController : Component
     {
         var puzzle = _puzzleObject;
         var ui = UIGameController.Instance;
+        StopTutorial();
         Vibration.Vibrate(500);
         AudioController.Instance?.PlayOneShot(DATA_RESOURCES.AUDIO.TRUE_ANSWER, 1f);
         levelBase?.winConfettiEffect?.Show();
@@ -234,6 +247,7 @@ public sealed class GameController : Component
     private void ShowResultFailure()
     {
         var ui = UIGameController.Instance;
+        StopTutorial();
         Vibration.Vibrate(500);
         AudioController.Instance?.PlayOneShot(DATA_RESOURCES.AUDIO.FAIL_ANSWER, 1f);
         levelBase?.tutorialHand?.Hide();
@@ -251,20 +265,27 @@ public sealed class GameController : Component
         LogLevelEnd(0);
     }
 
-    /// <summary>The automatic hint of a tutorial level, once its puzzle has really started; it ends with its level.</summary>
+    /// <summary>
+    /// The automatic hint of a tutorial level: the hand shows each time the puzzle waits for a move without a
+    /// hint up; it ends with its level's verdict or its level.
+    /// </summary>
     private IEnumerator ShowTutorialWhenStarted(PuzzleObject puzzle)
     {
-        while (!puzzle.IsStartLevel)
+        while (!puzzle.IsDestroyed && ReferenceEquals(puzzle, _puzzleObject))
         {
-            if (puzzle.IsDestroyed)
+            if (puzzle.IsAwaitingMove && !puzzle.isShowHint)
             {
-                yield break;
+                ShowHint();
             }
 
             yield return null;
         }
+    }
 
-        ShowHint();
+    private void StopTutorial()
+    {
+        StopRoutine(_tutorialRoutine);
+        _tutorialRoutine = null;
     }
 
     /// <summary>The verdict sound, a second of game time after the answer sound.</summary>

@@ -96,7 +96,7 @@ public sealed class LevelBase : Component
         return false;
     }
 
-    protected override void Start() => _uiLayer = Layers.NameToLayer("UI");
+    protected override void Start() => _uiLayer = ObjectLayers.Of(Engine).NameToLayer("UI");
 
     private static void FillRaycastResults(Engine engine, List<RaycastResult> results)
     {

@@ -25,7 +25,7 @@ public sealed class LevelManager : Component
     private AssetHandle<GameObject>? _currentLevel;
     private AssetHandle<GameObject>? _pendingLevel;
 
-    public static LevelManager? Instance => EngineInstance<LevelManager>.Current;
+    public static LevelManager? Instance => EngineSlot<LevelManager>.Current;
 
     /// <summary>Normal levels whose asset is in memory, oldest first.</summary>
     public IReadOnlyList<AssetReference> LoadedLevels => _loadedLevels;
@@ -102,8 +102,11 @@ public sealed class LevelManager : Component
         };
     }
 
-    /// <summary>Releases what is no longer needed, then instantiates the level.</summary>
-    public void CreateLevel(int levelIndex, GameMode mode, Action<PuzzleObject> callback)
+    /// <summary>
+    /// Releases what is no longer needed, then instantiates the level; <paramref name="failed"/> hears of a
+    /// level that cannot be set up (no such index, an asset that does not load, no puzzle on its root).
+    /// </summary>
+    public void CreateLevel(int levelIndex, GameMode mode, Action<PuzzleObject> callback, Action? failed = null)
     {
         Clear();
         Log.Info($"Create {mode} level {levelIndex}");
@@ -117,16 +120,17 @@ public sealed class LevelManager : Component
             _currentLevel = null;
         }
 
-        InstantiateLevel(levelIndex, mode, callback);
+        InstantiateLevel(levelIndex, mode, callback, failed);
     }
 
-    public void InstantiateLevel(int levelIndex, GameMode mode, Action<PuzzleObject> callback)
+    public void InstantiateLevel(int levelIndex, GameMode mode, Action<PuzzleObject> callback, Action? failed = null)
     {
         ArgumentNullException.ThrowIfNull(callback);
         var list = mode == GameMode.Special ? levelsSpecial : levels;
         if (levelIndex < 0 || levelIndex >= list.Count)
         {
             Log.Warning($"Failed to load level {levelIndex + 1} - mode {mode}");
+            failed?.Invoke();
             return;
         }
 
@@ -151,6 +155,7 @@ public sealed class LevelManager : Component
             if (handle.Status != AsyncOperationStatus.Succeeded || handle.Result is not { } instance)
             {
                 Log.Warning($"Failed to load level {levelIndex + 1} - mode {mode}");
+                failed?.Invoke();
                 return;
             }
 
@@ -159,6 +164,7 @@ public sealed class LevelManager : Component
             if (puzzle is null)
             {
                 Log.Warning($"Level {levelIndex + 1} - mode {mode} has no puzzle on its root object '{instance.Name}'");
+                failed?.Invoke();
                 return;
             }
 
@@ -226,17 +232,23 @@ public sealed class LevelManager : Component
             sorted.Add(levels[index]);
         }
 
+        if (sorted.Count == 0)
+        {
+            Log.Warning($"The custom level order names none of the {levels.Count} levels; the authored order is kept");
+            return;
+        }
+
         levels = sorted;
     }
 
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad(GameObject);
-        EngineInstance<LevelManager>.Set(Engine, this);
+        EngineSlot<LevelManager>.Of(Engine).Set(this);
         PreloadLevel(DataManager.Instance.UserData.CurrentLevel);
     }
 
-    protected override void OnDestroy() => EngineInstance<LevelManager>.Clear(Engine, this);
+    protected override void OnDestroy() => EngineSlot<LevelManager>.Of(Engine).Clear(this);
 
     private static void ReleaseOldest(List<AssetReference> loaded, string clearLine)
     {

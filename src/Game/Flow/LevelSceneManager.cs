@@ -20,7 +20,7 @@ public sealed class LevelSceneManager : Component
     private int _levelForRate;
     private bool _isReplay;
 
-    public static LevelSceneManager? Instance => EngineInstance<LevelSceneManager>.Current;
+    public static LevelSceneManager? Instance => EngineSlot<LevelSceneManager>.Current;
 
     public GameMode CurrentMode { get; set; } = GameMode.Normal;
 
@@ -65,6 +65,12 @@ public sealed class LevelSceneManager : Component
         var ui = UIGameController.Instance;
         var analytics = Hub?.analytics;
         int index;
+        if (CurrentMode == GameMode.Special && !HasSpecialLevel())
+        {
+            Log.Warning($"There is no special level {_currentSpecialLevel + 1}; back to level {_currentLevel + 1}");
+            CurrentMode = GameMode.Normal;
+        }
+
         if (CurrentMode == GameMode.Special)
         {
             Hub?.eventLevelPlay?.LogLevelStart("level_" + (_currentSpecialLevel + 1), nameof(ANALYTIC_EVENT.LevelModeType.special), 0, 0);
@@ -74,6 +80,7 @@ public sealed class LevelSceneManager : Component
         }
         else
         {
+            _isReplay = _currentLevel < User.UnlockedLevel;
             Hub?.eventLevelPlay?.LogLevelStart("level_" + (_currentLevel + 1), nameof(ANALYTIC_EVENT.LevelModeType.normal), 0, 0);
             analytics?.SetPropertyMode(ANALYTIC_EVENT.LevelModeType.normal);
             ui?.SetLevelTitle(_currentLevel);
@@ -94,9 +101,35 @@ public sealed class LevelSceneManager : Component
         }
 
         _currentLevel++;
-        User.CurrentLevel++;
+        User.CurrentLevel = _currentLevel;
         Hub?.analytics?.SetPropertyLevel(User.CurrentLevel + 1);
         ShowRate();
+        LoadLevel();
+    }
+
+    /// <summary>
+    /// Passes over a level that cannot be set up, without asking for the internet: a special level gives way
+    /// to the next normal level, a normal one counts as reached so that a restart does not stop at it again.
+    /// </summary>
+    public void SkipUnplayableLevel()
+    {
+        if (CurrentMode == GameMode.Special)
+        {
+            Log.Warning($"Special level {_currentSpecialLevel + 1} is skipped");
+            IncreaseSpecialLevel();
+            CurrentMode = GameMode.Normal;
+        }
+        else
+        {
+            Log.Warning($"Level {_currentLevel + 1} is skipped");
+            if (_currentLevel >= User.UnlockedLevel)
+            {
+                User.UnlockedLevel = _currentLevel + 1;
+            }
+        }
+
+        _currentLevel++;
+        User.CurrentLevel = _currentLevel;
         LoadLevel();
     }
 
@@ -187,7 +220,7 @@ public sealed class LevelSceneManager : Component
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad(GameObject);
-        EngineInstance<LevelSceneManager>.Set(Engine, this);
+        EngineSlot<LevelSceneManager>.Of(Engine).Set(this);
         var user = User;
         if (user.UnlockedLevel < 1)
         {
@@ -195,6 +228,12 @@ public sealed class LevelSceneManager : Component
         }
 
         user.CurrentLevel = user.UnlockedLevel;
+        if (user.CurrentSpecialLevel < 0)
+        {
+            Log.Warning($"The stored special level {user.CurrentSpecialLevel} is below 0; the special levels start again from the first");
+            user.CurrentSpecialLevel = 0;
+        }
+
         _currentLevel = user.CurrentLevel;
         _currentSpecialLevel = user.CurrentSpecialLevel;
     }
@@ -211,7 +250,7 @@ public sealed class LevelSceneManager : Component
         Hub?.analytics?.LoadingEnd();
     }
 
-    protected override void OnDestroy() => EngineInstance<LevelSceneManager>.Clear(Engine, this);
+    protected override void OnDestroy() => EngineSlot<LevelSceneManager>.Of(Engine).Clear(this);
 
     private IEnumerator ShowRateLater()
     {

@@ -22,7 +22,7 @@ public sealed class MainController : Component
 
     private bool _adEventsWired;
 
-    public static MainController? Instance => EngineInstance<MainController>.Current;
+    public static MainController? Instance => EngineSlot<MainController>.Current;
 
     /// <summary>The in-game debug console; active unless a build switch disables it.</summary>
     public GameObject? InGameDebugObj { get; set; }
@@ -255,7 +255,7 @@ public sealed class MainController : Component
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad(GameObject);
-        EngineInstance<MainController>.Set(Engine, this);
+        EngineSlot<MainController>.Of(Engine).Set(this);
     }
 
     protected override void Start()
@@ -294,7 +294,7 @@ public sealed class MainController : Component
 
     protected override void OnApplicationQuit() => OnAppInactive();
 
-    protected override void OnDestroy() => EngineInstance<MainController>.Clear(Engine, this);
+    protected override void OnDestroy() => EngineSlot<MainController>.Of(Engine).Clear(this);
 
     private static void LogAd(AdEventKey key, AdEventData data)
     {

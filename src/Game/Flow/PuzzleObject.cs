@@ -56,6 +56,12 @@ public abstract class PuzzleObject : Component
 
     public bool IsStartLevel => _iStartLevel;
 
+    /// <summary>
+    /// The puzzle waits for the player's next move; a tutorial level shows the hand whenever this holds and no
+    /// hint is up. A kind with moves in steps overrides it.
+    /// </summary>
+    public virtual bool IsAwaitingMove => _iStartLevel;
+
     /// <summary>Whether the pointer is over any interface element, of any layer.</summary>
     public bool IsPointerOverUIObject() =>
         Engine.GetService<PointerEventSystem>() is { } pointer && pointer.IsOverUI(InputState.Of(Engine).PointerPosition);

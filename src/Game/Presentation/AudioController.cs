@@ -30,7 +30,7 @@ public sealed class AudioController : Component
     private DataManager? _settingsOwner;
 
     /// <summary>The controller of the game scene, or null when the scene has none.</summary>
-    public static AudioController? Instance => EngineInstance<AudioController>.Current;
+    public static AudioController? Instance => EngineSlot<AudioController>.Current;
 
     public AudioSource AudioSource => _audioSource ??= GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
 
@@ -157,7 +157,7 @@ public sealed class AudioController : Component
         _isPlaying = music;
     }
 
-    protected override void Awake() => EngineInstance<AudioController>.Set(Engine, this);
+    protected override void Awake() => EngineSlot<AudioController>.Of(Engine).Set(this);
 
     protected override void Start()
     {
@@ -172,7 +172,7 @@ public sealed class AudioController : Component
             _settingsOwner.OnSettingChangeCallback -= OnSettingChangeCallback;
         }
 
-        EngineInstance<AudioController>.Clear(Engine, this);
+        EngineSlot<AudioController>.Of(Engine).Clear(this);
     }
 
     private void PlayOther(AudioClip clip, float volume)

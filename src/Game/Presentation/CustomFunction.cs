@@ -21,7 +21,8 @@ public static class CustomFunction
     /// <summary>The same by layer name; an unknown name changes nothing and is a warning.</summary>
     public static void ChangeLayers(GameObject go, string name)
     {
-        var layer = Layers.NameToLayer(name);
+        ArgumentNullException.ThrowIfNull(go);
+        var layer = ObjectLayers.Of(go.Engine).NameToLayer(name);
         if (layer < 0)
         {
             Log.Warning($"Unknown layer \"{name}\"");

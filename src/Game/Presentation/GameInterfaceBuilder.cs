@@ -23,7 +23,7 @@ public static class GameInterfaceBuilder
     public static void SetUpMainCamera(Camera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        camera.CullingMask = ~(1 << Layers.Preview);
+        camera.CullingMask = ~(1 << GameLayers.Preview);
         camera.BackgroundColor = Paper;
         camera.GameObject.AddComponent<GameViewShake>();
     }
@@ -80,13 +80,14 @@ public static class GameInterfaceBuilder
         replay.GameObject.SetActive(false);
         ui.BtnReplay = replay.GameObject;
 
-        ui.BtnSetting = RoundButton(t, "BtnSetting", "button_settings", TopRight, new Vector2(-100f, -98f)).GameObject;
-        var hintButton = RoundButton(t, "BtnHintSmall", "button_hint", TopRight, new Vector2(-100f, -260f), 120f);
+        // Beside the settings button, above every row of items.
+        var hintButton = RoundButton(t, "BtnHintSmall", "button_hint", TopRight, new Vector2(-250f, -98f), 120f);
         Image(hintButton.Transform, "Video", "button_video", new Vector2(1f, 0f), new Vector2(60f, 60f), new Vector2(14f, -10f)).RaycastTarget = false;
         hintButton.GameObject.SetActive(false);
         ui.BtnHintSmall = hintButton.GameObject;
 
-        var titleHint = Image(t, "TitleHint", "button_plain", Top, new Vector2(560f, 120f), new Vector2(0f, -320f));
+        // On the scene's left, where the characters stand and no item is ever laid out.
+        var titleHint = Image(t, "TitleHint", "button_plain", Top, new Vector2(560f, 120f), new Vector2(-400f, -330f));
         titleHint.PreserveAspect = false;
         titleHint.RaycastTarget = false;
         Label(titleHint.Transform, "Label", "FOLLOW THE HAND", 44f, Ink, Centre, new Vector2(520f, 90f), new Vector2(0f, 6f)).Wrap = false;
@@ -95,6 +96,9 @@ public static class GameInterfaceBuilder
 
         ui.tutorialHand = Hand(t);
         ComingSoon(t, ui);
+
+        // Above the coming-soon screen, which leaves the player the settings.
+        ui.BtnSetting = RoundButton(t, "BtnSetting", "button_settings", TopRight, new Vector2(-100f, -98f)).GameObject;
 
         var fade = Shade(t, "FadeInOut", Color.Black with { A = 0f });
         fade.GameObject.SetActive(false);

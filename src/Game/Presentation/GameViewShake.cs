@@ -1,5 +1,4 @@
 using System.Numerics;
-using LastStraw.Game.Flow;
 using LastStraw.Platform.Device;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Tweening;
@@ -22,7 +21,7 @@ public sealed class GameViewShake : Component
     private Vector3 _rest;
     private IDeviceBridge? _bridge;
 
-    public static GameViewShake? Instance => EngineInstance<GameViewShake>.Current;
+    public static GameViewShake? Instance => EngineSlot<GameViewShake>.Current;
 
     /// <summary>True while a shake runs.</summary>
     public bool IsShaking => _shake.IsActive;
@@ -50,7 +49,7 @@ public sealed class GameViewShake : Component
         }
     }
 
-    protected override void Awake() => EngineInstance<GameViewShake>.Set(Engine, this);
+    protected override void Awake() => EngineSlot<GameViewShake>.Of(Engine).Set(this);
 
     protected override void OnEnable()
     {
@@ -68,5 +67,5 @@ public sealed class GameViewShake : Component
         Stop();
     }
 
-    protected override void OnDestroy() => EngineInstance<GameViewShake>.Clear(Engine, this);
+    protected override void OnDestroy() => EngineSlot<GameViewShake>.Of(Engine).Clear(this);
 }

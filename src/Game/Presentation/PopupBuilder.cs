@@ -22,6 +22,7 @@ public static class PopupBuilder
     public static PopupController Build()
     {
         var root = new GameObject("PopupController");
+        GameLayers.Define(root.Engine);
         root.SetActive(false);
         var controller = root.AddComponent<PopupController>();
         var canvasObject = new GameObject("PopupCanvas") { Layer = Layers.UI };
@@ -157,17 +158,17 @@ public static class PopupBuilder
         Image(play.Transform, "Video", "button_video", new Vector2(0f, 0.5f), new Vector2(90f, 90f), new Vector2(10f, 6f)).RaycastTarget = false;
         popup.btnPlay = play;
 
-        var stage = new GameObject("PreviewStage") { Layer = Layers.Preview };
+        var stage = new GameObject("PreviewStage") { Layer = GameLayers.Preview };
         stage.Transform.SetParent(root, false);
         stage.Transform.Position = PreviewStage;
         popup.content = stage.Transform;
-        var camera = new GameObject("PreviewCamera") { Layer = Layers.Preview }.AddComponent<Camera>();
+        var camera = new GameObject("PreviewCamera") { Layer = GameLayers.Preview }.AddComponent<Camera>();
         camera.Transform.SetParent(stage.Transform, false);
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         camera.OrthographicSize = 5.4f;
-        camera.CullingMask = 1 << Layers.Preview;
+        camera.CullingMask = 1 << GameLayers.Preview;
         camera.BackgroundColor = Paper;
-        if (Engine.Current.GetService<ITextureFactory>() is { } textures)
+        if (stage.Engine.GetService<ITextureFactory>() is { } textures)
         {
             var texture = textures.CreateRenderTexture(640, 360);
             camera.TargetTexture = texture;

@@ -1,4 +1,3 @@
-using LastStraw.Game.Flow;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
 
@@ -18,7 +17,7 @@ public sealed class PopupController : Component
 
     private BasePopup[] _popups = [];
 
-    public static PopupController? Instance => EngineInstance<PopupController>.Current;
+    public static PopupController? Instance => EngineSlot<PopupController>.Current;
 
     /// <summary>Every popup below the controller at creation.</summary>
     public IReadOnlyList<BasePopup> Popups => _popups;
@@ -26,7 +25,7 @@ public sealed class PopupController : Component
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad(GameObject);
-        EngineInstance<PopupController>.Set(Engine, this);
+        EngineSlot<PopupController>.Of(Engine).Set(this);
         _popups = [.. GetComponentsInChildren<BasePopup>()];
     }
 
@@ -55,5 +54,5 @@ public sealed class PopupController : Component
         }
     }
 
-    protected override void OnDestroy() => EngineInstance<PopupController>.Clear(Engine, this);
+    protected override void OnDestroy() => EngineSlot<PopupController>.Of(Engine).Clear(this);
 }

@@ -13,7 +13,7 @@ namespace LastStraw.Game.Presentation;
 /// </summary>
 public sealed class PopupSpecialLevel : BasePopup
 {
-    public const string PreviewLayer = "Preview";
+    public const string PreviewLayer = GameLayers.PreviewName;
 
     public Transform? content;
     public Button? btnPlay;
@@ -97,6 +97,7 @@ public sealed class PopupSpecialLevel : BasePopup
 
         preview.Transform.SetParent(content, false);
         preview.Transform.LocalPosition = default;
+        GameLayers.Define(Engine);
         CustomFunction.ChangeLayers(preview, PreviewLayer);
         preview.SetActive(true);
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
 using LastStraw.Kit.Ads;
+using LastStraw.Kit.Common;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Mathematics;
@@ -61,7 +62,7 @@ public sealed class UIGameController : Component
     /// <summary>Kind of the newest created puzzle.</summary>
     public PuzzleMode currentMode;
 
-    public static UIGameController? Instance => EngineInstance<UIGameController>.Current;
+    public static UIGameController? Instance => EngineSlot<UIGameController>.Current;
 
     /// <summary>Text of <see cref="LevelTitle"/>: "LEVEL " and the level number, or "LEVEL SPECIAL".</summary>
     public string LevelTitleText { get; private set; } = string.Empty;
@@ -103,6 +104,8 @@ public sealed class UIGameController : Component
         {
             session.IsPlaying = true;
         }
+
+        ShowBtnHint();
     }
 
     public void SetUIOnPlaying(bool isShow)
@@ -143,6 +146,14 @@ public sealed class UIGameController : Component
 
     public void HideBtnHint() => SetActive(BtnHintSmall, false);
 
+    /// <summary>After the player's move: the hint button, the hint banner and the hand go until the next step.</summary>
+    public void ClearHint()
+    {
+        HideBtnHint();
+        SetActive(TitleHint, false);
+        tutorialHand?.Hide();
+    }
+
     /// <summary>The hint button: at once in test mode, otherwise after a rewarded video watched to its end.</summary>
     public void HandleClickHint()
     {
@@ -165,12 +176,23 @@ public sealed class UIGameController : Component
         });
     }
 
-    /// <summary>The next button: ends special mode, then loads the next level; an interstitial from level 5 on does not hold it up.</summary>
+    /// <summary>
+    /// The next button: ends special mode, then loads the next level; an interstitial from level 5 on does not
+    /// hold it up. Offline, the verdict stays as it is behind the no-internet popup, which presses next again
+    /// once the connection is back.
+    /// </summary>
     public void HandleClickNext()
     {
         if (isTestMode)
         {
             ReloadScene();
+            return;
+        }
+
+        if (!QZCommon.Instance.IsInternetAvailability() && PopupController.Instance?.PopupNoInternet is { } offline)
+        {
+            Log.Info("No internet: the next level waits for the connection");
+            offline.Show(HandleClickNext);
             return;
         }
 
@@ -233,7 +255,11 @@ public sealed class UIGameController : Component
 
     public void SetUiWinLose()
     {
-        DisableGameObject(BtnHintSmall);
+        if (BtnHintSmall is { ActiveSelf: true })
+        {
+            DisableGameObject(BtnHintSmall);
+        }
+
         SetActive(TitleHint, false);
         tutorialHand?.Hide();
     }
@@ -284,13 +310,20 @@ public sealed class UIGameController : Component
         }
     }
 
+    /// <summary>The end of the levels: the coming-soon screen over everything but the settings button.</summary>
     public void SetUIComingSoon()
     {
         SetActive(BtnHintSmall, false);
         SetActive(BtnNext, false);
-        SetActive(BtnSetting, false);
+        SetActive(BtnReplay, false);
         SetActive(BtnTapToPlay, false);
         SetActive(PanelPopup, false);
+        SetActive(tileEndGame, false);
+        SetActive(animCharacter, false);
+        CharacterAnimation = string.Empty;
+        SetActive(TitleHint, false);
+        tutorialHand?.Hide();
+        EnableGameObject(BtnSetting);
         SetActive(ComingSoonText, true);
         SetActive(PanelComingSoon, true);
     }
@@ -383,7 +416,7 @@ public sealed class UIGameController : Component
         });
     }
 
-    protected override void Awake() => EngineInstance<UIGameController>.Set(Engine, this);
+    protected override void Awake() => EngineSlot<UIGameController>.Of(Engine).Set(this);
 
     protected override void Start()
     {
@@ -400,7 +433,7 @@ public sealed class UIGameController : Component
         AudioController.Instance?.PlayLoop(DATA_RESOURCES.AUDIO.MUSIC_BACKGROUND);
     }
 
-    protected override void OnDestroy() => EngineInstance<UIGameController>.Clear(Engine, this);
+    protected override void OnDestroy() => EngineSlot<UIGameController>.Of(Engine).Clear(this);
 
     private static bool IsTutorialLevel() =>
         LevelSceneManager.Instance is { } progression && progression.CurrentLevel < GameConfig.Instance.levelForTutorial;

@@ -13,10 +13,16 @@ public sealed class PickPuzzleObject : PuzzleObject
 {
     private readonly Dictionary<int, List<PickItemLogicStep>> _logicStepsRef = [];
     private readonly List<int> _stepOrder = [];
+    private readonly List<int> _playOrder = [];
     private PickItemLogicStep[] _logicSteps = [];
     private int _currentStep;
+    private int _stepIndex;
+    private bool _awaitingPick;
 
     public override PuzzleMode Kind => PuzzleMode.PickOnePart;
+
+    /// <summary>Play is on and a row stands ready, not yet picked from.</summary>
+    public override bool IsAwaitingMove => _iStartLevel && _awaitingPick;
 
     public int CurrentStep => _currentStep;
 
@@ -27,7 +33,8 @@ public sealed class PickPuzzleObject : PuzzleObject
     public override void Init()
     {
         base.Init();
-        _currentStep = 0;
+        _stepIndex = 0;
+        _currentStep = _playOrder.Count > 0 ? _playOrder[0] : 0;
         state = PuzzleState.START;
         foreach (var item in _logicSteps)
         {
@@ -39,6 +46,28 @@ public sealed class PickPuzzleObject : PuzzleObject
     public void SetPuzzle() => state = PuzzleState.PUZZLE;
 
     public int NumberOfSteps() => _stepOrder.Count;
+
+    /// <summary>
+    /// What is wrong with the level's step numbers for an author, or null: rows are played from step 0 up,
+    /// so a number left out is a row nobody meant; play steps over it.
+    /// </summary>
+    public string? StepNumbersProblem()
+    {
+        if (_playOrder.Count == 0)
+        {
+            return "has no items to pick";
+        }
+
+        for (var i = 0; i < _playOrder.Count; i++)
+        {
+            if (_playOrder[i] != i)
+            {
+                return $"step numbers {string.Join(", ", _playOrder)} leave out step {i}";
+            }
+        }
+
+        return null;
+    }
 
     public void CalculateLogicSteps()
     {
@@ -58,6 +87,10 @@ public sealed class PickPuzzleObject : PuzzleObject
             _logicStepsRef[item.step].Add(item);
         }
 
+        _playOrder.Clear();
+        _playOrder.AddRange(_stepOrder);
+        _playOrder.Sort();
+
         var text = new StringBuilder("Steps: ");
         foreach (var key in _stepOrder)
         {
@@ -69,7 +102,8 @@ public sealed class PickPuzzleObject : PuzzleObject
 
     public void ShowItemsForStep(int step)
     {
-        if (step < 0 || step >= NumberOfSteps())
+        _awaitingPick = _logicStepsRef.ContainsKey(step);
+        if (!_awaitingPick)
         {
             Log.Warning("Invalid step index");
         }
@@ -104,8 +138,9 @@ public sealed class PickPuzzleObject : PuzzleObject
             result.Run();
         }
 
-        UIGameController.Instance?.HideBtnHint();
-        UIGameController.Instance?.tutorialHand?.Hide();
+        _awaitingPick = false;
+        HideHint();
+        UIGameController.Instance?.ClearHint();
     }
 
     public void OnStepAnimationFinished(PickItemLogicStep item)
@@ -118,12 +153,14 @@ public sealed class PickPuzzleObject : PuzzleObject
             return;
         }
 
-        _currentStep++;
+        _stepIndex++;
         if (CheckPuzzleDone())
         {
             RaiseSuccess();
             return;
         }
+
+        _currentStep = _playOrder[_stepIndex];
 
         ShowItemsForStep(_currentStep);
         UIGameController.Instance?.ShowBtnHint();
@@ -131,8 +168,8 @@ public sealed class PickPuzzleObject : PuzzleObject
 
     public bool CheckPuzzleDone()
     {
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Current step: {0}. Number of steps: {1}", _currentStep, NumberOfSteps()));
-        return _currentStep >= NumberOfSteps();
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Current step: {0}. Number of steps: {1}", _stepIndex, NumberOfSteps()));
+        return _stepIndex >= NumberOfSteps();
     }
 
     /// <summary>Points the hand at <see cref="HintTarget"/>; a step without a right item shows nothing.</summary>
@@ -175,5 +212,14 @@ public sealed class PickPuzzleObject : PuzzleObject
     {
         base.Start();
         ShowItemsForStep(_currentStep);
+    }
+
+    /// <summary>Play has begun once the player pressed start: from then on the tutorial may point at a row.</summary>
+    protected override void Update()
+    {
+        if (!_iStartLevel && GameController.Instance is { IsPlaying: true })
+        {
+            _iStartLevel = true;
+        }
     }
 }

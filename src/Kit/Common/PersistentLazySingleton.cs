@@ -14,53 +14,37 @@ public abstract class PersistentLazySingleton<T> : Component where T : Persisten
     {
         get
         {
-            var slot = Slot;
-            if (slot.SingletonDestroyed)
+            var engine = Engine.Current;
+            var slot = EngineSlot<T>.Of(engine);
+            if (slot.Retired)
             {
                 Log.Warning("[Singleton] Singleton was already destroyed by quiting game. Returning null");
                 return null;
             }
 
-            if (slot.Live is null)
+            if (slot.Value is null)
             {
-                var go = new GameObject(typeof(T).Name);
+                var go = new GameObject(engine, typeof(T).Name);
                 go.AddComponent<T>();
                 GameObject.DontDestroyOnLoad(go);
             }
 
-            return slot.Live;
+            return slot.Value;
         }
     }
 
-    private static State Slot => Engine.Current.GetOrCreateService<State>();
-
     protected override void Awake()
     {
-        var slot = Slot;
-        if (slot.Live is null && !slot.SingletonDestroyed)
+        var slot = EngineSlot<T>.Of(Engine);
+        if (slot.Value is null && !slot.Retired)
         {
-            slot.Live = (T)this;
+            slot.Set((T)this);
         }
-        else if (!ReferenceEquals(slot.Live, this))
+        else if (!ReferenceEquals(slot.Value, this))
         {
             GameObject.Destroy(this);
         }
     }
 
-    protected override void OnDestroy()
-    {
-        var slot = Slot;
-        if (ReferenceEquals(slot.Live, this))
-        {
-            slot.SingletonDestroyed = true;
-            slot.Live = null;
-        }
-    }
-
-    private sealed class State
-    {
-        public T? Live { get; set; }
-
-        public bool SingletonDestroyed { get; set; }
-    }
+    protected override void OnDestroy() => EngineSlot<T>.Of(Engine).Retire((T)this);
 }

@@ -21,6 +21,9 @@ public sealed class QZCommon : Component
     /// <summary>Game-clock seconds at which the last probe started.</summary>
     public float lastTimeCheckInternetConnection;
 
+    /// <summary>Raised with every answer of the connectivity watch, after <see cref="connectionResult"/> took it.</summary>
+    public event Action<ConnectionResult>? ConnectionChecked;
+
     /// <summary>The instance, made with its canvas on first use.</summary>
     public static QZCommon Instance
     {
@@ -161,6 +164,8 @@ public sealed class QZCommon : Component
         {
             Log.Info("[QZCommon] ==> Handle Connection Result " + result);
         }
+
+        ConnectionChecked?.Invoke(result);
     }
 
     private sealed class State

@@ -11,13 +11,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     /// <summary>Whether the object survives scene loads (only a root object can).</summary>
     public bool m_DontDestroyOnLoad;
 
-    public static T? Instance
-    {
-        get => Engine.HasCurrent ? Slot.Live : null;
-        private set => Slot.Live = value;
-    }
-
-    private static State Slot => Engine.Current.GetOrCreateService<State>();
+    public static T? Instance => EngineSlot<T>.Current;
 
     /// <summary>Called once this component has become the instance.</summary>
     protected virtual void OnAwake()
@@ -26,9 +20,10 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
 
     protected override void Awake()
     {
-        if (Instance is null)
+        var slot = EngineSlot<T>.Of(Engine);
+        if (slot.Value is null)
         {
-            Instance = (T)this;
+            slot.Set((T)this);
             if (Transform.Parent is null && m_DontDestroyOnLoad)
             {
                 GameObject.DontDestroyOnLoad(GameObject);
@@ -36,23 +31,12 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
 
             OnAwake();
         }
-        else if (!ReferenceEquals(Instance, this))
+        else if (!ReferenceEquals(slot.Value, this))
         {
             GameObject.SetActive(false);
             GameObject.Destroy(GameObject);
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
-
-    private sealed class State
-    {
-        public T? Live { get; set; }
-    }
+    protected override void OnDestroy() => EngineSlot<T>.Of(Engine).Clear((T)this);
 }

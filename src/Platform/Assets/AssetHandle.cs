@@ -41,6 +41,9 @@ public abstract class AssetHandle : IAsyncOperation
 
     internal bool HoldsReference { get; set; }
 
+    /// <summary>The background decoding the load waits for, and the files it decodes.</summary>
+    internal (Task Ready, IReadOnlyCollection<string> Files) Prefetch { get; set; } = (Task.CompletedTask, []);
+
     private protected abstract object? ResultObject { get; }
 
     /// <summary>False once released; a released handle's result must not be used.</summary>

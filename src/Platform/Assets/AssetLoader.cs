@@ -6,7 +6,8 @@ namespace LastStraw.Platform.Assets;
 
 /// <summary>
 /// Loads content by address, asynchronously: a request is answered in the input phase of a later frame
-/// (before Start and Update), on the main thread, through its handle. An address is a content path
+/// (before Start and Update), on the main thread, through its handle, once the art it will load has been
+/// decoded in the background by loaders that can (see <see cref="IPrefetchingAssetLoader"/>). An address is a content path
 /// ("Levels/normal/Level1") unless <see cref="MapAddress"/> gave it another. Assets stay cached while
 /// a handle holds them; releasing the last one lets the library forget them.
 /// </summary>
@@ -102,13 +103,18 @@ public sealed class AssetLoader : IFrameSystem
             (_working, _pending) = (_pending, _working);
             foreach (var handle in _working)
             {
-                if (handle.RequestFrame >= frame)
+                if (handle.RequestFrame >= frame || (handle.IsValid() && !handle.Prefetch.Ready.IsCompleted))
                 {
                     _pending.Add(handle);
                 }
                 else if (handle.IsValid())
                 {
                     Complete(handle);
+                    Library.DiscardPrefetched(handle.Prefetch.Files);
+                }
+                else
+                {
+                    Library.DiscardPrefetched(handle.Prefetch.Files);
                 }
             }
 
@@ -141,6 +147,7 @@ public sealed class AssetLoader : IFrameSystem
         ArgumentNullException.ThrowIfNull(address);
         var path = _addresses.TryGetValue(address, out var mapped) ? mapped : address;
         var handle = new AssetHandle<T>(this, address, path, assetType, _engine.Clock.FrameCount);
+        handle.Prefetch = Library.Prefetching(path, assetType);
         _pending.Add(handle);
         return handle;
     }

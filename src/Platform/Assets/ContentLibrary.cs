@@ -40,6 +40,9 @@ public sealed class ContentLibrary
 
     public string Root { get; }
 
+    /// <summary>The layer names prefab files may use: the engine's own, or those of the engine the library serves.</summary>
+    public ObjectLayers ObjectLayers { get; init; } = new();
+
     /// <summary>Adds a loader, replacing the one for the same asset type (the backend's real textures and sounds).</summary>
     public void RegisterLoader(IAssetTypeLoader loader)
     {
@@ -93,6 +96,57 @@ public sealed class ContentLibrary
     }
 
     internal bool HasLoaderFor(Type type) => Registered(type) is not null;
+
+    /// <summary>
+    /// Starts decoding, off the main thread, the art that loading <paramref name="path"/> as <paramref name="type"/>
+    /// will read, so the load itself only uploads; the task ends when the art is ready. Without a loader that
+    /// decodes ahead, nothing happens.
+    /// </summary>
+    public Task Prefetch(string path, Type type) => Prefetching(path, type).Ready;
+
+    /// <summary>Starts decoding every image of a content folder (under <see cref="ResourcesFolder"/> or the root) off the main thread.</summary>
+    public Task PrefetchFolder(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        if (Registered(typeof(Sprite)) is not IPrefetchingAssetLoader sprites || Normalize(folder) is not { } normal)
+        {
+            return Task.CompletedTask;
+        }
+
+        var files = _searchFolders.Select(f => Path.Combine(f, normal)).Where(Directory.Exists)
+            .SelectMany(d => Directory.EnumerateFiles(d, "*", SearchOption.AllDirectories))
+            .Where(f => sprites.Extensions.Any(e => f.EndsWith(e, StringComparison.OrdinalIgnoreCase)));
+        return Task.WhenAll(files.Select(sprites.Prefetch));
+    }
+
+    internal bool IsCached(string path, Type type) => Normalize(path) is { } normal && _cache.ContainsKey((normal, type));
+
+    /// <summary>
+    /// Starts the background decoding of every file loading <paramref name="path"/> will read, where the
+    /// loader can decode ahead; the task ends when they are ready. The prefetched files are returned so that
+    /// results no load took can be discarded.
+    /// </summary>
+    internal (Task Ready, IReadOnlyCollection<string> Files) Prefetching(string path, Type type)
+    {
+        if (Registered(typeof(Sprite)) is not IPrefetchingAssetLoader sprites)
+        {
+            return (Task.CompletedTask, []);
+        }
+
+        var files = new ReferenceScanner(this, typeof(Sprite)).Scan(path, type);
+        return files.Count == 0 ? (Task.CompletedTask, files) : (Task.WhenAll(files.Select(sprites.Prefetch)), files);
+    }
+
+    internal void DiscardPrefetched(IReadOnlyCollection<string> files)
+    {
+        if (Registered(typeof(Sprite)) is IPrefetchingAssetLoader sprites)
+        {
+            foreach (var file in files)
+            {
+                sprites.Discard(file);
+            }
+        }
+    }
 
     /// <summary>Loads or throws: <see cref="MissingAssetException"/> for no file, <see cref="InvalidDataException"/> or <see cref="ContentException"/> for a broken one.</summary>
     internal object LoadReferenced(string path, Type type)

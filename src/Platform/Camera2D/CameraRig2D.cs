@@ -182,8 +182,8 @@ public sealed class CameraRig2D : Component
         var final = rest + shake;
         if (bounds is { Enabled: true })
         {
-            rest = bounds.Clamp(rest, camera.HalfWidth, camera.OrthographicSize);
-            final = bounds.Clamp(rest + shake, camera.HalfWidth, camera.OrthographicSize);
+            rest = bounds.Clamp(rest, camera.HalfWidth, camera.HalfHeight);
+            final = bounds.Clamp(rest + shake, camera.HalfWidth, camera.HalfHeight);
         }
 
         RestPosition = rest;

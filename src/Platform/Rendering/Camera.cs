@@ -5,14 +5,23 @@ using LastStraw.Platform.Objects;
 namespace LastStraw.Platform.Rendering;
 
 /// <summary>
-/// An orthographic camera. <see cref="OrthographicSize"/> is half the visible height in world units; the
-/// screen is the letterboxed play area in pixels, origin top left, y down (see <see cref="Screen"/>).
+/// A camera over the 2D scene. Orthographic by default: <see cref="OrthographicSize"/> is half the visible height
+/// in world units. A perspective camera sees the scene's z = 0 plane from its distance through
+/// <see cref="FieldOfView"/>. The screen is the letterboxed play area in pixels, origin top left, y down (see
+/// <see cref="Screen"/>).
 /// </summary>
 public sealed class Camera : Component
 {
+    private const float MinimumPlaneDistance = 0.01f;
     private IWritableTexture? _targetTexture;
 
     public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>False for a perspective camera, which sizes its view by <see cref="FieldOfView"/>.</summary>
+    public bool Orthographic { get; set; } = true;
+
+    /// <summary>Vertical field of view in degrees of a perspective camera.</summary>
+    public float FieldOfView { get; set; } = 60f;
 
     /// <summary>Width over height of the play area the camera draws into.</summary>
     public float Aspect { get; set; } = 16f / 9f;
@@ -55,26 +64,31 @@ public sealed class Camera : Component
     }
 
     /// <summary>The first enabled camera on an object tagged "MainCamera".</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            foreach (var camera in AllOf(Engine.Current))
-            {
-                if (camera.GameObject.Tag == "MainCamera")
-                {
-                    return camera;
-                }
-            }
+    public static Camera? Main => MainOf(Engine.Current);
 
-            return null;
+    /// <summary>The first enabled camera of <paramref name="engine"/> on an object tagged "MainCamera".</summary>
+    public static Camera? MainOf(Engine engine)
+    {
+        foreach (var camera in AllOf(engine))
+        {
+            if (camera.GameObject.Tag == "MainCamera")
+            {
+                return camera;
+            }
         }
+
+        return null;
     }
 
     /// <summary>The enabled cameras of an engine, in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllOf(Engine engine) => engine.GetOrCreateService<CameraRegistry>().Cameras;
 
-    public float HalfWidth => OrthographicSize * Aspect;
+    /// <summary>Half the visible height in world units at the scene's plane.</summary>
+    public float HalfHeight => Orthographic
+        ? OrthographicSize
+        : MathF.Max(MinimumPlaneDistance, MathF.Abs(Transform.Position.Z)) * MathF.Tan(FieldOfView * MathF.PI / 360f);
+
+    public float HalfWidth => HalfHeight * Aspect;
 
     /// <summary>The visible world rectangle.</summary>
     public Rect ViewRect
@@ -82,7 +96,9 @@ public sealed class Camera : Component
         get
         {
             var p = Transform.Position;
-            return new Rect(p.X - HalfWidth, p.Y - OrthographicSize, HalfWidth * 2f, OrthographicSize * 2f);
+            var halfHeight = HalfHeight;
+            var halfWidth = halfHeight * Aspect;
+            return new Rect(p.X - halfWidth, p.Y - halfHeight, halfWidth * 2f, halfHeight * 2f);
         }
     }
 

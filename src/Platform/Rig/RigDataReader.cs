@@ -4,6 +4,7 @@ using System.Text.Json;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Rendering;
+using LastStraw.Platform.Serialization;
 
 namespace LastStraw.Platform.Rig;
 
@@ -230,15 +231,10 @@ internal sealed class RigDataReader
             throw Fail($"{what} has image '{path}', which is not a content path (no root, no '..', '/' between folders)");
         }
 
-        var pivot = new Vector2(0.5f, 0.5f);
-        if (e.TryGetProperty("pivot", out var p))
+        Span<float> pivot = [0.5f, 0.5f];
+        if (e.TryGetProperty("pivot", out var p) && !ValueGrammar.TryVector(p, 2, pivot))
         {
-            if (p.ValueKind != JsonValueKind.Array || p.GetArrayLength() != 2 || p[0].ValueKind != JsonValueKind.Number || p[1].ValueKind != JsonValueKind.Number)
-            {
-                throw Fail($"{what} has a 'pivot' that is not [x, y]");
-            }
-
-            pivot = new Vector2(p[0].GetSingle(), p[1].GetSingle());
+            throw Fail($"{what} has a 'pivot' that is not [x, y] or {{\"x\", \"y\"}}");
         }
 
         var sprite = _resolveImage(path);
@@ -256,7 +252,7 @@ internal sealed class RigDataReader
             Number(e, "rotation", 0f, what),
             Number(e, "scaleX", 1f, what),
             Number(e, "scaleY", 1f, what),
-            pivot);
+            new Vector2(pivot[0], pivot[1]));
     }
 
     private void CheckSetupAttachments()
@@ -448,12 +444,9 @@ internal sealed class RigDataReader
 
         if (curve.ValueKind == JsonValueKind.String)
         {
-            switch (curve.GetString())
+            if (EnumNames.For(typeof(RigCurveKind)).Values.TryGetValue(curve.GetString()!, out var kind) && kind is RigCurveKind.Linear or RigCurveKind.Stepped)
             {
-                case "linear":
-                    return RigCurveKind.Linear;
-                case "stepped":
-                    return RigCurveKind.Stepped;
+                return (RigCurveKind)kind;
             }
         }
         else if (curve.ValueKind == JsonValueKind.Array && curve.GetArrayLength() == 4 && curve.EnumerateArray().All(v => v.ValueKind == JsonValueKind.Number))
@@ -625,18 +618,8 @@ internal sealed class RigDataReader
             : throw Fail($"{what} has '{property}' that is not a whole number");
     }
 
-    private Color ParseColor(JsonElement e, string what)
-    {
-        var text = e.ValueKind == JsonValueKind.String ? $"'{e.GetString()}'" : e.GetRawText();
-        try
-        {
-            return e.ValueKind == JsonValueKind.String ? Color.FromHex(e.GetString()!) : throw new FormatException();
-        }
-        catch (FormatException)
-        {
-            throw Fail($"{what} has colour {text}, which is not \"#RRGGBB\" or \"#RRGGBBAA\"");
-        }
-    }
+    private Color ParseColor(JsonElement e, string what) =>
+        ValueGrammar.TryColor(e, out var color, out var problem) ? color : throw Fail($"{what} has a colour that is not valid: {problem}");
 
     private float NonNegative(float value, string what) => value >= 0f ? value : throw Fail($"{what} is negative");
 

@@ -1,8 +1,8 @@
 namespace LastStraw.Platform.Serialization;
 
 /// <summary>
-/// A prefab or settings file that cannot be loaded: it names the file, the object path inside it and the
-/// field, so an author can go straight to the fault.
+/// An authored file (prefab, settings asset, timeline) that cannot be loaded: it names the file, the object
+/// path inside it and the field, so an author can go straight to the fault.
 /// </summary>
 public sealed class ContentException : Exception
 {
@@ -18,7 +18,7 @@ public sealed class ContentException : Exception
     /// <summary>The file, relative to its content folder where it has one.</summary>
     public string File { get; }
 
-    /// <summary>Names from the prefab's root down to the object ("Level1/Body/Head"), or the settings class; empty for a syntax error.</summary>
+    /// <summary>Names from the prefab's root down to the object ("Level1/Body/Head"), the settings class, or the track, clip or marker ("Walk/clips[0]"); empty for a syntax error.</summary>
     public string ObjectPath { get; }
 
     /// <summary>The field, with its component and any index ("SpriteRenderer.color", "points[2].x"); empty when the object itself is at fault.</summary>

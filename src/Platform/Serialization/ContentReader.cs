@@ -32,7 +32,7 @@ public static class ContentReader
         ArgumentNullException.ThrowIfNull(assets);
         using var document = Parse(fullPath, displayName);
         var root = document.RootElement;
-        var context = new ReadContext(displayName, assets, inPrefab: false);
+        var context = new ReadContext(displayName, assets, ContentFileKind.Settings);
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(ValueBinder.TypeKey, out var typeName))
         {
             throw context.Fail($"a settings asset must be a JSON object that names its class with \"{ValueBinder.TypeKey}\"");
@@ -50,6 +50,18 @@ public static class ContentReader
         return new RecordNode(type, ValueBinder.BindMembers(root, type, context)).Create(InstanceContext.None)!;
     }
 
+    /// <summary>Comments and trailing commas are allowed in every authored file.</summary>
+    internal static JsonDocumentOptions DocumentOptions => _options;
+
+    /// <summary>A syntax error with the line and column as authors count them, from 1.</summary>
+    internal static ContentException SyntaxError(string displayName, JsonException ex)
+    {
+        var reason = ex.Message;
+        var cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        reason = cut > 0 ? reason[..cut] : reason;
+        return new ContentException(displayName, string.Empty, string.Empty, $"syntax error at line {ex.LineNumber + 1}, column {ex.BytePositionInLine + 1}: {reason}", ex);
+    }
+
     private static JsonDocument Parse(string fullPath, string displayName)
     {
         try
@@ -60,11 +72,7 @@ public static class ContentReader
         }
         catch (JsonException ex)
         {
-            // The parser counts lines and bytes from 0; authors count from 1.
-            var reason = ex.Message;
-            var cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            reason = cut > 0 ? reason[..cut] : reason;
-            throw new ContentException(displayName, string.Empty, string.Empty, $"syntax error at line {ex.LineNumber + 1}, column {ex.BytePositionInLine + 1}: {reason}", ex);
+            throw SyntaxError(displayName, ex);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

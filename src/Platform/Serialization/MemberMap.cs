@@ -6,13 +6,15 @@ namespace LastStraw.Platform.Serialization;
 /// <summary>
 /// The authored members of a class, found once per type: public fields, public properties with a public
 /// getter and setter, and non-public fields marked <see cref="SerializeFieldAttribute"/>. Read-only,
-/// static, delegate-typed and <see cref="NonSerializedAttribute"/> members are left out.
+/// static, delegate-typed and <see cref="NonSerializedAttribute"/> members are left out. A key names a
+/// member with its first letter in either case ("relative" or "Relative"), unless two members differ only so.
 /// </summary>
 internal sealed class MemberMap
 {
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<Type, MemberMap> _cache = new();
     private readonly Dictionary<string, MemberSlot> _members = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MemberSlot> _otherFirstLetter = new(StringComparer.Ordinal);
 
     private MemberMap(Type type)
     {
@@ -35,11 +37,20 @@ internal sealed class MemberMap
                 }
             }
         }
+
+        foreach (var (name, slot) in _members)
+        {
+            var other = ValueGrammar.OtherFirstLetter(name);
+            if (!_members.ContainsKey(other))
+            {
+                _otherFirstLetter[other] = slot;
+            }
+        }
     }
 
     public static MemberMap For(Type type) => _cache.GetOrAdd(type, static t => new MemberMap(t));
 
-    public bool TryGet(string name, out MemberSlot slot) => _members.TryGetValue(name, out slot!);
+    public bool TryGet(string name, out MemberSlot slot) => _members.TryGetValue(name, out slot!) || _otherFirstLetter.TryGetValue(name, out slot!);
 
     /// <summary>A member whose name differs only in case, to suggest to an author who mistyped one.</summary>
     public string? NearMiss(string name) =>

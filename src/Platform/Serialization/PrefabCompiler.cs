@@ -13,7 +13,7 @@ internal static class PrefabCompiler
 
     public static Prefab Compile(JsonElement root, string file, string defaultName, ContentLibrary assets)
     {
-        var context = new ReadContext(file, assets, inPrefab: true);
+        var context = new ReadContext(file, assets, ContentFileKind.Prefab);
         var objects = new List<PrefabObject>();
         ReadObject(root, -1, null, defaultName, objects, context);
         ResolveReferences(objects, context);
@@ -183,7 +183,7 @@ internal static class PrefabCompiler
     {
         if (json.ValueKind == JsonValueKind.String)
         {
-            var layer = Layers.NameToLayer(json.GetString()!);
+            var layer = context.Library.ObjectLayers.NameToLayer(json.GetString()!);
             return layer >= 0 ? layer : throw context.Fail($"unknown layer name '{json.GetString()}'");
         }
 

@@ -4,7 +4,7 @@ using System.Text;
 namespace LastStraw.Platform.Serialization;
 
 /// <summary>Where the reader is in a file, so that any fault can name the file, object path and field.</summary>
-internal sealed class ReadContext(string file, Assets.ContentLibrary assets, bool inPrefab)
+internal sealed class ReadContext(string file, Assets.ContentLibrary? assets, ContentFileKind kind)
 {
     private readonly List<Segment> _field = [];
     private readonly Stack<HashSet<string>> _nameSets = [];
@@ -12,10 +12,16 @@ internal sealed class ReadContext(string file, Assets.ContentLibrary assets, boo
 
     public string File { get; } = file;
 
-    public Assets.ContentLibrary Assets { get; } = assets;
+    /// <summary>Where assets named by path are loaded from; null where the file is read without its content folder.</summary>
+    public Assets.ContentLibrary? Assets { get; } = assets;
 
-    /// <summary>References to objects of the prefab, checked once the whole tree is read; null in settings.</summary>
-    public List<PendingReference>? References { get; } = inPrefab ? [] : null;
+    /// <summary>The content folder of a file that is always read from one (a prefab, a settings asset).</summary>
+    public Assets.ContentLibrary Library => Assets ?? throw new InvalidOperationException($"{File} is read without its content folder");
+
+    public ContentFileKind Kind { get; } = kind;
+
+    /// <summary>References to objects of the prefab, checked once the whole tree is read; null in other files.</summary>
+    public List<PendingReference>? References { get; } = kind == ContentFileKind.Prefab ? [] : null;
 
     public string ObjectPath { get; set; } = string.Empty;
 

@@ -18,6 +18,11 @@ internal static class ValueBinder
         var underlying = Nullable.GetUnderlyingType(type);
         if (json.ValueKind == JsonValueKind.Null)
         {
+            if (type.IsValueType && underlying is null && IsAuthoredAsString(type))
+            {
+                return new ConstantNode(Activator.CreateInstance(type));
+            }
+
             return !type.IsValueType || underlying is not null
                 ? ConstantNode.Null
                 : throw context.Fail($"null is not {Describe(type)}");
@@ -54,9 +59,9 @@ internal static class ValueBinder
             return BindObjectReference(json, type, context);
         }
 
-        if (typeof(AssetReference).IsAssignableFrom(type))
+        if (typeof(AssetReference).IsAssignableFrom(type) || IsAuthoredAsString(type))
         {
-            return json.ValueKind == JsonValueKind.String ? new AddressNode(type, json.GetString()!) : throw Expected(json, type, context);
+            return json.ValueKind == JsonValueKind.String ? new StringConstructedNode(type, json.GetString()!) : throw Expected(json, type, context);
         }
 
         if (type.IsArray)
@@ -82,7 +87,7 @@ internal static class ValueBinder
 
         if (json.ValueKind == JsonValueKind.Object)
         {
-            if (context.Assets.HasLoaderFor(type))
+            if (context.Assets?.HasLoaderFor(type) == true)
             {
                 throw context.Fail($"expected the path of {Describe(type)} (a string), got an object");
             }
@@ -152,11 +157,7 @@ internal static class ValueBinder
         return type;
     }
 
-    public static string Raw(JsonElement json)
-    {
-        var text = json.GetRawText();
-        return text.Length <= 60 ? text : text[..57] + "...";
-    }
+    public static string Raw(JsonElement json) => ValueGrammar.Raw(json);
 
     private static ValueNode BindRecord(JsonElement json, Type declared, ReadContext context)
     {
@@ -166,16 +167,23 @@ internal static class ValueBinder
             throw context.Fail($"{ContentTypes.NameOf(type)} is abstract; name a concrete class with \"{TypeKey}\"");
         }
 
+        ConstructorInfo? positional = null;
         if (!type.IsValueType && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
         {
-            throw context.Fail($"{ContentTypes.NameOf(type)} has no parameterless constructor, so a file cannot make one");
+            positional = RecordNode.PositionalConstructor(type)
+                ?? throw context.Fail($"{ContentTypes.NameOf(type)} has neither a parameterless constructor nor one whose parameters are its members, so a file cannot make one");
         }
 
-        return new RecordNode(type, BindMembers(json, type, context));
+        return new RecordNode(type, BindMembers(json, type, context), positional);
     }
 
     private static ValueNode BindAsset(string path, Type type, ReadContext context)
     {
+        if (context.Assets is null)
+        {
+            throw context.Fail($"this file is read without its content folder, so it cannot load the {ShortName(type)} asset '{path}'; keep the path in a string field");
+        }
+
         try
         {
             return new ConstantNode(context.Assets.LoadReferenced(path, type));
@@ -194,7 +202,9 @@ internal static class ValueBinder
     {
         if (context.References is null)
         {
-            throw context.Fail($"a settings asset cannot refer to a scene object ({ShortName(type)})");
+            throw context.Fail(context.Kind == ContentFileKind.Timeline
+                ? $"a timeline names scene objects with a SceneReference<{ShortName(type)}> field, not a {ShortName(type)} field"
+                : $"a settings asset cannot refer to a scene object ({ShortName(type)})");
         }
 
         if (json.ValueKind != JsonValueKind.String)
@@ -289,15 +299,18 @@ internal static class ValueBinder
 
         // Flags combine names: "Left, Top".
         var parts = names.IsFlags ? text.Split(',', StringSplitOptions.TrimEntries) : [text];
-        foreach (var part in parts)
+        for (var i = 0; i < parts.Length; i++)
         {
-            if (!names.Values.ContainsKey(part))
+            if (!names.Values.TryGetValue(parts[i], out var part))
             {
-                throw context.Fail($"unknown {type.Name} name '{part}' (one of {names.List})");
+                var near = names.NearMiss(parts[i]) is { } name ? $"; did you mean '{name}'?" : string.Empty;
+                throw context.Fail($"unknown {type.Name} name '{parts[i]}' (one of {names.List}){near}");
             }
+
+            parts[i] = Enum.GetName(type, part) ?? part.ToString()!;
         }
 
-        return Enum.Parse(type, text);
+        return Enum.Parse(type, string.Join(", ", parts));
     }
 
     private static object BindNumber(JsonElement json, Type type, ReadContext context)
@@ -334,37 +347,25 @@ internal static class ValueBinder
     {
         if (type == typeof(Color))
         {
-            if (json.ValueKind != JsonValueKind.String)
-            {
-                throw Expected(json, type, context);
-            }
-
-            try
-            {
-                return Color.FromHex(json.GetString()!);
-            }
-            catch (FormatException ex)
-            {
-                throw context.Fail(ex.Message);
-            }
+            return ValueGrammar.TryColor(json, out var color, out var problem) ? color : throw context.Fail(problem);
         }
 
         if (type == typeof(Vector2))
         {
-            var v = Numbers(json, type, 2, 2, context);
-            return new Vector2(v[0], v[1]);
+            Span<float> v = stackalloc float[2];
+            return ValueGrammar.TryVector(json, 2, v) ? new Vector2(v[0], v[1]) : throw Expected(json, type, context);
         }
 
         if (type == typeof(Vector3))
         {
-            var v = Numbers(json, type, 2, 3, context);
-            return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0f);
+            Span<float> v = stackalloc float[3];
+            return ValueGrammar.TryVector(json, 2, v) ? new Vector3(v[0], v[1], v[2]) : throw Expected(json, type, context);
         }
 
         if (type == typeof(Vector4))
         {
-            var v = Numbers(json, type, 4, 4, context);
-            return new Vector4(v[0], v[1], v[2], v[3]);
+            Span<float> v = stackalloc float[4];
+            return ValueGrammar.TryVector(json, 4, v) ? new Vector4(v[0], v[1], v[2], v[3]) : throw Expected(json, type, context);
         }
 
         if (type == typeof(Rect))
@@ -400,15 +401,9 @@ internal static class ValueBinder
         }
 
         var read = new float[n];
-        var i = 0;
-        foreach (var item in json.EnumerateArray())
+        if (!ValueGrammar.TryVector(json, min, read))
         {
-            if (item.ValueKind != JsonValueKind.Number || !float.IsFinite((float)item.GetDouble()))
-            {
-                return false;
-            }
-
-            read[i++] = (float)item.GetDouble();
+            return false;
         }
 
         values = read;
@@ -432,7 +427,11 @@ internal static class ValueBinder
             : text;
     }
 
-    private static string ShortName(Type type) => type.Name;
+    private static string ShortName(Type type) =>
+        type.IsGenericType ? $"{type.Name[..type.Name.IndexOf('`', StringComparison.Ordinal)]}<{string.Join(", ", type.GetGenericArguments().Select(ShortName))}>" : type.Name;
+
+    private static bool IsAuthoredAsString(Type type) =>
+        type.IsDefined(typeof(AuthoredAsStringAttribute), false) || (type.IsGenericType && type.GetGenericTypeDefinition().IsDefined(typeof(AuthoredAsStringAttribute), false));
 
     public static string Describe(Type type)
     {
@@ -450,12 +449,13 @@ internal static class ValueBinder
             TypeCode.Single or TypeCode.Double or TypeCode.Decimal => $"a number ({type.Name})",
             TypeCode.Int32 or TypeCode.Int64 or TypeCode.Int16 or TypeCode.Byte or TypeCode.SByte
                 or TypeCode.UInt16 or TypeCode.UInt32 or TypeCode.UInt64 => $"a whole number ({type.Name})",
-            _ when type == typeof(Color) => "a colour \"#RRGGBB\" or \"#RRGGBBAA\"",
-            _ when type == typeof(Vector2) => "[x, y]",
-            _ when type == typeof(Vector3) => "[x, y] or [x, y, z]",
-            _ when type == typeof(Vector4) => "[x, y, z, w]",
+            _ when type == typeof(Color) => "a colour \"#RRGGBB\", \"#RRGGBBAA\", [r, g, b] or [r, g, b, a]",
+            _ when type == typeof(Vector2) => "[x, y] or {\"x\", \"y\"}",
+            _ when type == typeof(Vector3) => "[x, y], [x, y, z] or {\"x\", \"y\", \"z\"}",
+            _ when type == typeof(Vector4) => "[x, y, z, w] or {\"x\", \"y\", \"z\", \"w\"}",
             _ when type == typeof(Rect) || type == typeof(RectInt) => "[x, y, width, height]",
             _ when typeof(AssetReference).IsAssignableFrom(type) => "an asset address (a string)",
+            _ when IsAuthoredAsString(type) => $"a {ShortName(type)} (a string)",
             _ when type.IsArray || CollectionShapes.List(type) is not null => $"a list ({type.Name}) as a JSON array",
             _ when CollectionShapes.Dictionary(type) is not null => $"a dictionary ({type.Name}) as a JSON object",
             _ => $"a {type.Name}",

@@ -1,3 +1,5 @@
+using LastStraw.Platform.Serialization;
+
 namespace LastStraw.Platform.Timeline;
 
 /// <summary>
@@ -46,14 +48,14 @@ public sealed class TimelineAsset
     public IReadOnlyList<TimelineMarker> Markers => _markers;
 
     /// <summary>Reads a timeline file's text; <paramref name="source"/> names it in error messages.</summary>
-    /// <exception cref="InvalidDataException">The text is not a valid timeline; the message says what and where.</exception>
+    /// <exception cref="ContentException">The text is not a valid timeline; the message names the track, clip or marker and the field.</exception>
     public static TimelineAsset Parse(string json, string source = "timeline", TimelineTypeCatalog? types = null)
     {
         ArgumentNullException.ThrowIfNull(json);
         return Serialization.TimelineReader.Read(json, source ?? "timeline", types ?? TimelineTypeCatalog.Default);
     }
 
-    /// <exception cref="InvalidDataException">The file is not a valid timeline.</exception>
+    /// <exception cref="ContentException">The file is not a valid timeline.</exception>
     public static TimelineAsset Load(string path, TimelineTypeCatalog? types = null)
     {
         ArgumentNullException.ThrowIfNull(path);

@@ -48,7 +48,7 @@ public sealed class StartupScenesTests : IDisposable
         Assert.NotNull(MainController.Instance);
     }
 
-    private static string ContentRoot()
+    public static string ContentRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

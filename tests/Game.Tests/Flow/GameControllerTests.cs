@@ -17,6 +17,8 @@ public sealed class GameControllerTests
     [InlineData(-1, 0, false)]
     [InlineData(-1, 1, true)]
     [InlineData(-5, 4, true)]
+    [InlineData(int.MinValue, 4, false)]
+    [InlineData(int.MaxValue, 4, false)]
     public void WinningANormalLevelOffersASpecialLevelByTheRule(int levelForSpecialLevel, int index, bool offered)
     {
         using var scene = StartedAt(index, levelForSpecialLevel);

@@ -1,6 +1,6 @@
 using LastStraw.Game.Flow;
+using LastStraw.Game.Presentation;
 using LastStraw.Game.Tests.Support;
-using LastStraw.Platform.Objects;
 
 namespace LastStraw.Game.Tests.Presentation;
 
@@ -13,8 +13,8 @@ public sealed class PopupSpecialLevelTests
         var popup = scene.Popups.PopupSpecialLevel!;
         var preview = popup.PreviewObject!;
         Assert.Same(popup.content, preview.Transform.Parent);
-        Assert.Equal(Layers.Preview, preview.Layer);
-        Assert.All(preview.GetComponentsInChildren<PuzzleObject>(includeInactive: true), p => Assert.Equal(Layers.Preview, p.GameObject.Layer));
+        Assert.Equal(GameLayers.Preview, preview.Layer);
+        Assert.All(preview.GetComponentsInChildren<PuzzleObject>(includeInactive: true), p => Assert.Equal(GameLayers.Preview, p.GameObject.Layer));
 
         popup.Hide();
         scene.Tick(2);

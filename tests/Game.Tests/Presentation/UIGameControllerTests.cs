@@ -31,9 +31,8 @@ public sealed class UIGameControllerTests
     [InlineData(5, true)]
     public void NextLoadsTheNextLevelAtOnceWithAnInterstitialFromLevelFive(int stored, bool interstitial)
     {
-        using var scene = new GameScene(normalLevels: 8, unlockedLevel: 3);
+        using var scene = new GameScene(normalLevels: 8, unlockedLevel: stored);
         scene.Tick(3);
-        scene.User.CurrentLevel = stored;
         scene.Puzzle.Succeed();
 
         scene.Ui.HandleClickNext();
@@ -41,7 +40,7 @@ public sealed class UIGameControllerTests
         Assert.False(scene.Session.IsPlaying);
         Assert.True(scene.Ui.BtnTapToPlay!.ActiveSelf);
         Assert.False(scene.Ui.BtnNext!.ActiveSelf);
-        Assert.Equal("LEVEL 5", scene.Ui.LevelTitleText);
+        Assert.Equal($"LEVEL {stored + 2}", scene.Ui.LevelTitleText);
         Assert.Equal(stored + 1, scene.User.CurrentLevel);
     }
 

@@ -52,17 +52,24 @@ public sealed class PickPuzzleTests : IDisposable
     }
 
     [Fact]
-    public void AGapInTheStepNumbersLeavesTheSecondRowEmptyWithoutAWarning()
+    public void AGapInTheStepNumbersGoesOnToTheNextRowThatExistsAndIsNamedAsAProblem()
     {
         var puzzle = Level((0, true), (2, true));
+        Assert.Equal("step numbers 0, 2 leave out step 1", puzzle.StepNumbersProblem());
         Right(puzzle, 0).OnMouseDown();
         _engine.Tick(Frame);
 
-        Assert.Equal(1, puzzle.CurrentStep);
-        Assert.All(Items(puzzle), i => Assert.False(i.GameObject.ActiveSelf));
-        Assert.DoesNotContain(_log.Lines, l => l.Message == "Invalid step index");
+        Assert.Equal(2, puzzle.CurrentStep);
+        Assert.All(Items(puzzle), i => Assert.Equal(i.step == 2, i.GameObject.ActiveSelf));
         Assert.Equal((0, 0), (_successes, _failures));
+
+        Right(puzzle, 2).OnMouseDown();
+        _engine.Tick(Frame);
+        Assert.Equal((1, 0), (_successes, _failures));
     }
+
+    [Fact]
+    public void ContiguousStepsAreNoProblem() => Assert.Null(Level((0, true), (1, false), (1, true)).StepNumbersProblem());
 
     [Fact]
     public void TheFirstTapTakesTheWholeRow()

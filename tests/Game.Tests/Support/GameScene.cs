@@ -10,6 +10,7 @@ using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Serialization;
 using LastStraw.Platform.Storage;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Game.Tests.Support;
 
@@ -174,6 +175,9 @@ public sealed class GameScene : IDisposable
     }
 
     public void Run(float seconds) => Engine.Run(seconds, Frame);
+
+    /// <summary>Frames with real time passing, for answers from outside the engine (HTTP), until the condition holds.</summary>
+    public bool RunUntil(Func<bool> condition, double timeoutSeconds = 10) => RealTimeFrames.RunUntil(Engine, condition, Frame, timeoutSeconds);
 
     public bool Logged(string line) => LogSink.Lines.Any(l => l.Message == line);
 

@@ -73,6 +73,26 @@ public sealed class SingletonTests : IDisposable
         Assert.Null(SceneService.Instance);
     }
 
+    [Fact]
+    public void ASingletonBelongsToTheEngineOfItsObjectWhicheverEngineIsCurrent()
+    {
+        using var other = new Engine();
+        var home = new GameObject(_host.Engine, "home").AddComponent<SceneService>();
+        var away = new GameObject(other, "away").AddComponent<SceneService>();
+        var lazyAway = LazyService.Instance;
+
+        Assert.Same(away, SceneService.Instance);
+        Assert.Same(other, lazyAway!.Engine);
+        _host.Engine.MakeCurrent();
+        Assert.Same(home, SceneService.Instance);
+        Assert.NotSame(lazyAway, LazyService.Instance);
+
+        GameObject.Destroy(away.GameObject);
+        other.Tick(0.01f);
+        _host.Engine.MakeCurrent();
+        Assert.Same(home, SceneService.Instance);
+    }
+
     private sealed class LazyService : PersistentLazySingleton<LazyService>
     {
     }

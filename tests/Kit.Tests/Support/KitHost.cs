@@ -56,22 +56,7 @@ public sealed class KitHost : IDisposable
     public void Run(float seconds) => Engine.Run(seconds, 0.05f);
 
     /// <summary>Runs frames until the condition holds, on real time (for answers of a real server).</summary>
-    public bool RunUntil(Func<bool> condition, double timeoutSeconds = 10)
-    {
-        var end = DateTime.UtcNow.AddSeconds(timeoutSeconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > end)
-            {
-                return false;
-            }
-
-            Thread.Sleep(2);
-            Engine.Tick(0.01f);
-        }
-
-        return true;
-    }
+    public bool RunUntil(Func<bool> condition, double timeoutSeconds = 10) => RealTimeFrames.RunUntil(Engine, condition, 0.01f, timeoutSeconds);
 
     public void Dispose() => Engine.Dispose();
 }

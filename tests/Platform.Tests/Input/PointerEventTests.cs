@@ -7,6 +7,8 @@ namespace LastStraw.Platform.Tests.Input;
 
 public sealed class PointerEventTests : IDisposable
 {
+    private const int OtherLayer = 8;
+
     private readonly Engine _engine = new();
     private readonly SimulatedInput _input = new();
     private readonly List<string> _events = [];
@@ -120,8 +122,8 @@ public sealed class PointerEventTests : IDisposable
     public void IgnoreRaycastLayerCulledLayersAndDisabledCollidersAreNotHit()
     {
         Target("ignored", "Front", 0).GameObject.Layer = Physics2D.IgnoreRaycastLayer;
-        Target("culled", "Front", 0).GameObject.Layer = Layers.Preview;
-        Camera.Main!.CullingMask = ~(1 << Layers.Preview);
+        Target("culled", "Front", 0).GameObject.Layer = OtherLayer;
+        Camera.Main!.CullingMask = ~(1 << OtherLayer);
         Target("off", "Front", 0).GameObject.GetComponent<BoxCollider2D>()!.Enabled = false;
         Target("hit", "Back", 0);
 
@@ -175,14 +177,14 @@ public sealed class PointerEventTests : IDisposable
     public void RaycastAllReturnsEveryElementWithItsLayerByRaycasterOrder()
     {
         var low = new FakeCanvas(0, new GameObject("low") { Layer = Layers.UI }, _events);
-        var high = new FakeCanvas(10, new GameObject("high") { Layer = Layers.Preview }, _events);
+        var high = new FakeCanvas(10, new GameObject("high") { Layer = OtherLayer }, _events);
         _pointer.AddRaycaster(low);
         _pointer.AddRaycaster(high);
         var results = new List<RaycastResult>();
 
         _pointer.RaycastAll(Vector2.Zero, results);
 
-        Assert.Equal([("high", Layers.Preview), ("low", Layers.UI)], results.Select(r => (r.GameObject.Name, r.Layer)));
+        Assert.Equal([("high", OtherLayer), ("low", Layers.UI)], results.Select(r => (r.GameObject.Name, r.Layer)));
         Assert.True(_pointer.IsOverUI(Vector2.Zero));
         _pointer.RemoveRaycaster(low);
         _pointer.RemoveRaycaster(high);

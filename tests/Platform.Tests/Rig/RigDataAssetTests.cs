@@ -40,6 +40,21 @@ public sealed class RigDataAssetTests
     [InlineData(null)]
     public void UnknownAnimationNamesAnswerNull(string? name) => Assert.Null(TestRig.Load().FindAnimation(name));
 
+    [Theory]
+    [InlineData("\"#FF804080\"", "[0.5, 0]", "#FF804080", 0.5f, 0f)]
+    [InlineData("[1, 0.5, 0]", "{ \"x\": 0.25, \"y\": 1 }", "#FF8000FF", 0.25f, 1f)]
+    [InlineData("{ \"r\": 0, \"g\": 0, \"b\": 1, \"a\": 0 }", "[0, 0]", "#0000FF00", 0f, 0f)]
+    public void ColoursAndPivotsAreWrittenLikeEveryOtherFilesValues(string colour, string pivot, string hex, float pivotX, float pivotY)
+    {
+        var data = RigDataAsset.Parse(
+            $$"""{ "bones": [ { "name": "root" } ], "slots": [ { "name": "eye", "bone": "root", "color": {{colour}} } ], "skins": { "default": { "eye": { "open": { "pivot": {{pivot}} } } } } }""",
+            "eye.rig.json",
+            TestRig.Resolve);
+
+        Assert.Equal(hex, data.FindSlot("eye")!.Color.ToHex());
+        Assert.Equal(new System.Numerics.Vector2(pivotX, pivotY), data.DefaultSkin.GetAttachment(0, "open")!.Pivot);
+    }
+
     [Fact]
     public void ReadsTheHierarchySlotsSkinsEventsAndMixes()
     {
@@ -72,7 +87,7 @@ public sealed class RigDataAssetTests
     [InlineData("""{ "bones": [] }""", "has no bones")]
     [InlineData("""{ "slots": [] }""", "has no 'bones'")]
     [InlineData("""{ "bones": [ { "name": "root" } ], "slots": [ { "name": "eye", "bone": "hed" } ] }""", "slot 'eye' has unknown bone 'hed'")]
-    [InlineData("""{ "bones": [ { "name": "root" } ], "slots": [ { "name": "eye", "bone": "root", "color": "red" } ] }""", "slot 'eye' has colour 'red', which is not")]
+    [InlineData("""{ "bones": [ { "name": "root" } ], "slots": [ { "name": "eye", "bone": "root", "color": "red" } ] }""", "slot 'eye' has a colour that is not valid: 'red' is not a colour of the form #RRGGBB")]
     [InlineData("""{ "bones": [ { "name": "root" } ], "slots": [ { "name": "eye", "bone": "root", "attachment": "open" } ] }""", "slot 'eye' shows attachment 'open', which no skin has")]
     [InlineData("""{ "bones": [ { "name": "root" } ], "skins": { "default": { "eye": { } } } }""", "skin 'default' names unknown slot 'eye'")]
     [InlineData("""{ "bones": [ { "name": "root" } ], "slots": [ { "name": "eye", "bone": "root" } ], "skins": { "default": { "eye": { "open": { "image": "../../secret" } } } } }""", "skin 'default' slot 'eye' attachment 'open' has image '../../secret', which is not a content path")]

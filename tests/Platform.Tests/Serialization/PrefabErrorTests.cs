@@ -18,7 +18,7 @@ public sealed class PrefabErrorTests : IDisposable
         { """{ "name": "Root", "children": [ { "name": "Body", "components": [ { "$type": "NoSuchThing" } ] } ] }""", "Root/Body", "components[0].$type", "unknown type: no registered class is called 'NoSuchThing'" },
         { """{ "name": "Root", "components": [ { "$type": "Point" } ] }""", "Root", "components[0].$type", "is not a Component" },
         { """{ "name": "Root", "components": [ { "whole": 1 } ] }""", "Root", "components[0]", "\"$type\"" },
-        { """{ "name": "Root", "components": [ { "$type": "KindsProbe", "Whole": 1 } ] }""", "Root", "KindsProbe.Whole", "unknown field: LastStraw.Platform.Tests.Serialization.Fixtures.KindsProbe has no authored field or property 'Whole'; did you mean 'whole'?" },
+        { """{ "name": "Root", "components": [ { "$type": "KindsProbe", "WHOLE": 1 } ] }""", "Root", "KindsProbe.WHOLE", "unknown field: LastStraw.Platform.Tests.Serialization.Fixtures.KindsProbe has no authored field or property 'WHOLE'; did you mean 'whole'?" },
         { """{ "name": "Root", "components": [ { "$type": "KindsProbe", "_hidden": 1 } ] }""", "Root", "KindsProbe._hidden", "is not authored" },
         { """{ "name": "Root", "components": [ { "$type": "KindsProbe", "fixedValue": 1 } ] }""", "Root", "KindsProbe.fixedValue", "is not authored" },
         { """{ "name": "Root", "components": [ { "$type": "KindsProbe", "transientValue": 1 } ] }""", "Root", "KindsProbe.transientValue", "unknown field" },

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastStraw.Platform.Serialization;
 using LastStraw.Platform.Timeline;
 using LastStraw.Platform.Timeline.Tracks;
 
@@ -101,28 +102,34 @@ public sealed class TimelineFormatTests
     }
 
     [Theory]
-    [InlineData("[]", "f: a timeline file holds one JSON object")]
-    [InlineData("{ \"name\": ", "f: not valid JSON")]
-    [InlineData("{ \"speed\": 2 }", "f: unknown key 'speed'")]
-    [InlineData("{ \"duration\": -1 }", "f: 'duration' must be 0 or more")]
-    [InlineData("{ \"tracks\": [ { \"type\": \"Activation\" } ] }", "f: track 0: a track needs a 'name'")]
-    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Fly\" } ] }", "f: track 0 'A': unknown track type 'Fly' (known: Activation, Audio, RigAnimation, Signal, TransformPath)")]
-    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\" }, { \"name\": \"A\", \"type\": \"Signal\" } ] }", "f: track 1: another track is already named 'A'")]
-    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"fields\": { \"colour\": 1 } } ] }", "f: track 0 'A': ActivationTrack has no field 'colour'")]
-    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"fields\": { \"postPlayback\": \"Sideways\" } } ] }", "f: track 0 'A': field 'postPlayback' is not a valid ActivationPostPlayback")]
-    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"clips\": [ { \"duration\": 1 } ] } ] }", "f: track 0 'A' clip 0: a clip needs a 'start'")]
-    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"clips\": [ { \"start\": 0, \"duration\": 0 } ] } ] }", "f: track 0 'A' clip 0: 'duration' must be above 0, not 0")]
-    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"clips\": [ { \"start\": 0, \"type\": \"TransformPath\" } ] } ] }", "f: track 0 'A' clip 0: ActivationTrack holds ActivationClip clips, not 'TransformPath'")]
-    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Signal\", \"clips\": [ { \"start\": 0 } ] } ] }", "f: track 0 'A' clip 0: SignalTrack holds no clips")]
-    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"clips\": [ { \"start\": 0, \"blendCurve\": \"Wobbly\" } ] } ] }", "f: track 0 'A' clip 0: 'blendCurve' must be one of Linear, Smooth")]
-    [InlineData("{ \"tracks\": [ { \"name\": \"W\", \"type\": \"TransformPath\", \"clips\": [ { \"start\": 0, \"fields\": { \"keys\": [ { \"time\": 0, \"position\": [1] } ] } } ] } ] }", "f: track 0 'W' clip 0: field 'keys' is not a valid List<PositionKey>: a Vector3 needs at least x and y")]
-    [InlineData("{ \"markers\": [ { \"name\": \"x\" } ] }", "f: marker 0: a marker needs a 'time'")]
-    [InlineData("{ \"markers\": [ { \"time\": 1, \"type\": \"Bell\" } ] }", "f: marker 0: unknown marker type 'Bell' (known: Signal)")]
-    public void BadFilesAreRefusedWithAMessageNamingWhatAndWhere(string json, string message)
+    [InlineData("[]", "", "", "wrong type: a timeline file holds one JSON object")]
+    [InlineData("{ \"name\": ", "", "", "syntax error at line 1")]
+    [InlineData("{ \"speed\": 2 }", "", "speed", "unknown field: a timeline has no 'speed'")]
+    [InlineData("{ \"name\": \"a\", \"name\": \"b\" }", "", "name", "is given twice")]
+    [InlineData("{ \"duration\": -1 }", "", "duration", "out of range: seconds 0 or more, not -1")]
+    [InlineData("{ \"tracks\": {} }", "", "tracks", "wrong type: expected an array")]
+    [InlineData("{ \"tracks\": [ { \"type\": \"Activation\" } ] }", "tracks[0]", "", "a track needs a 'name'")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Fly\" } ] }", "A", "type", "unknown track type 'Fly' (known: Activation, Audio, RigAnimation, Signal, TransformPath)")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\" }, { \"name\": \"A\", \"type\": \"Signal\" } ] }", "tracks[1]", "", "another track is already named 'A'")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"muted\": \"yes\" } ] }", "A", "muted", "wrong type: expected true or false")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"fields\": { \"colour\": 1 } } ] }", "A", "ActivationTrack.colour", "unknown field: LastStraw.Platform.Timeline.Tracks.ActivationTrack has no authored field or property 'colour'")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"fields\": { \"postPlayback\": \"Sideways\" } } ] }", "A", "ActivationTrack.postPlayback", "unknown ActivationPostPlayback name 'Sideways'")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"clips\": [ { \"duration\": 1 } ] } ] }", "A/clips[0]", "", "a clip needs a 'start'")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"clips\": [ { \"start\": 0, \"duration\": 0 } ] } ] }", "A/clips[0]", "duration", "out of range: seconds above 0, not 0")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"clips\": [ { \"start\": 0, \"type\": \"TransformPath\" } ] } ] }", "A/clips[0]", "type", "ActivationTrack holds ActivationClip clips, not 'TransformPath'")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Signal\", \"clips\": [ { \"start\": 0 } ] } ] }", "A/clips[0]", "", "SignalTrack holds no clips")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"A\", \"type\": \"Activation\", \"clips\": [ { \"start\": 0, \"blendCurve\": \"Wobbly\" } ] } ] }", "A/clips[0]", "blendCurve", "unknown BlendCurve name 'Wobbly' (one of Linear, Smooth)")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"W\", \"type\": \"TransformPath\", \"clips\": [ { \"start\": 0, \"fields\": { \"keys\": [ { \"time\": 0, \"position\": [1] } ] } } ] } ] }", "W/clips[0]", "TransformPathClip.keys[0].position", "wrong type: expected [x, y], [x, y, z]")]
+    [InlineData("{ \"tracks\": [ { \"name\": \"W\", \"type\": \"TransformPath\", \"clips\": [ { \"start\": 0, \"fields\": [] } ] } ] }", "W/clips[0]", "fields", "wrong type: expected an object of TransformPathClip's fields")]
+    [InlineData("{ \"markers\": [ { \"name\": \"x\" } ] }", "markers[0]", "", "a marker needs a 'time'")]
+    [InlineData("{ \"markers\": [ { \"time\": 1, \"type\": \"Bell\" } ] }", "markers[0]", "type", "unknown marker type 'Bell' (known: Signal)")]
+    public void BadFilesAreRefusedWithAMessageNamingWhatAndWhere(string json, string objectPath, string field, string reason)
     {
-        var error = Assert.Throws<InvalidDataException>(() => TimelineAsset.Parse(json, "f"));
+        var error = Assert.Throws<ContentException>(() => TimelineAsset.Parse(json, "f"));
 
-        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+        Assert.Equal(("f", objectPath, field), (error.File, error.ObjectPath, error.Field));
+        Assert.StartsWith(reason, error.Reason, StringComparison.Ordinal);
+        Assert.StartsWith("f:", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -12,6 +12,8 @@ namespace LastStraw.Platform.Tests.UI;
 
 public sealed class CanvasRenderTests : UIFixture
 {
+    private const int OtherLayer = 8;
+
     [Fact]
     public void CanvasesDrawAfterTheCamerasAndTextureCamerasFirst()
     {
@@ -101,7 +103,7 @@ public sealed class CanvasRenderTests : UIFixture
     public void RawImageShowsAPreviewCamerasTexture()
     {
         var camera = new GameObject("Preview Camera").AddComponent<Camera>();
-        camera.CullingMask = 1 << Layers.Preview;
+        camera.CullingMask = 1 << OtherLayer;
         ITextureFactory textures = new HeadlessTextureFactory();
         camera.TargetTexture = textures.CreateRenderTexture(64, 32);
         var raw = With<RawImage>(Element("Preview", Canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(640f, 320f)));

@@ -8,6 +8,8 @@ namespace LastStraw.Platform.Tests.UI;
 
 public sealed class RaycastTests : UIFixture
 {
+    private const int OtherLayer = 8;
+
     private static readonly Vector2 _centre = new(960f, 540f);
     private readonly List<RaycastResult> _results = [];
 
@@ -24,11 +26,11 @@ public sealed class RaycastTests : UIFixture
         With<Image>(Element("Elsewhere", Canvas.Transform, new Vector2(0f, 0f), new Vector2(50f, 50f)));
         var popup = new GameObject("Popup").AddComponent<Canvas>();
         popup.SortingOrder = 10;
-        With<Image>(Element("Dialog", popup.Transform, new Vector2(0.5f, 0.5f), new Vector2(100f, 100f))).GameObject.Layer = Layers.Preview;
+        With<Image>(Element("Dialog", popup.Transform, new Vector2(0.5f, 0.5f), new Vector2(100f, 100f))).GameObject.Layer = OtherLayer;
 
         Pointer.RaycastAll(_centre, _results);
 
-        Assert.Equal([("Dialog", Layers.Preview), ("Front", Layers.UI), ("Label", Layers.UI), ("Back", Layers.UI)], _results.Select(r => (r.GameObject.Name, r.Layer)));
+        Assert.Equal([("Dialog", OtherLayer), ("Front", Layers.UI), ("Label", Layers.UI), ("Back", Layers.UI)], _results.Select(r => (r.GameObject.Name, r.Layer)));
     }
 
     [Theory]
@@ -69,9 +71,9 @@ public sealed class RaycastTests : UIFixture
     {
         With<Image>(Element("Hidden", Canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(100f, 100f))).GameObject.SetActive(false);
         With<Image>(Element("Off", Canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(100f, 100f))).Enabled = false;
-        With<Image>(Element("Preview", Canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(100f, 100f))).GameObject.Layer = Layers.Preview;
+        With<Image>(Element("Preview", Canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(100f, 100f))).GameObject.Layer = OtherLayer;
         With<Image>(Element("Seen", Canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(100f, 100f)));
-        Canvas.RaycastMask = ~(1 << Layers.Preview);
+        Canvas.RaycastMask = ~(1 << OtherLayer);
 
         Pointer.RaycastAll(_centre, _results);
 

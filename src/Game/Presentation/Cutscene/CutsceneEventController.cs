@@ -21,6 +21,9 @@ public sealed class CutsceneEventController : Component
     /// <summary>1 while the play head is followed, 0 otherwise.</summary>
     public int status;
 
+    /// <summary>Set by a pause, cleared when the play ends, so that double subscriptions agree about a resume.</summary>
+    private bool _pausedThisPlay;
+
     public void AddEventByPercent(string _name, float _progress, Action? _event = null)
     {
         var node = new CutsceneEventNode { name = _name, progress = _progress };
@@ -87,12 +90,9 @@ public sealed class CutsceneEventController : Component
         {
             status = 0;
         }
-        else
-        {
-            director.Played -= OnPlay;
-            director.Paused -= OnPause;
-        }
 
+        director.Played -= OnPlay;
+        director.Paused -= OnPause;
         director.Stopped -= OnEnd;
     }
 
@@ -116,26 +116,34 @@ public sealed class CutsceneEventController : Component
             ClearMarks();
             status = 1;
         }
-        else
-        {
-            director.Played += OnPlay;
-            director.Paused += OnPause;
-        }
 
+        // Also for a director that plays on its own: a later replay must clear the marks, and a pause stop following.
+        director.Played += OnPlay;
+        director.Paused += OnPause;
         director.Stopped += OnEnd;
     }
 
     private void OnPlay(TimelineDirector _)
     {
         status = 1;
-        ClearMarks();
+
+        // The director announces a resume as a play too; only a play from the start begins the marks afresh.
+        if (!_pausedThisPlay)
+        {
+            ClearMarks();
+        }
     }
 
-    private void OnPause(TimelineDirector _) => status = 0;
+    private void OnPause(TimelineDirector _)
+    {
+        status = 0;
+        _pausedThisPlay = true;
+    }
 
     private void OnEnd(TimelineDirector _)
     {
         status = 0;
+        _pausedThisPlay = false;
         Fire(1f);
     }
 

@@ -1,8 +1,14 @@
+using System.Reflection;
 using System.Text.Json;
+using LastStraw.Platform.Serialization;
 
 namespace LastStraw.Platform.Timeline.Serialization;
 
-/// <summary>Reads the timeline file format; every error names the file, the track, clip or marker and the field.</summary>
+/// <summary>
+/// Reads the timeline file format. The fields of tracks, clips and markers are bound like the members of a
+/// prefab's components, so a new track type needs no reading code of its own; every fault is one
+/// <see cref="ContentException"/> naming the file, the track, clip or marker, and the field.
+/// </summary>
 internal static class TimelineReader
 {
     private static readonly string[] _rootKeys = ["name", "duration", "tracks", "markers"];
@@ -14,14 +20,15 @@ internal static class TimelineReader
 
     public static TimelineAsset Read(string json, string source, TimelineTypeCatalog types)
     {
+        var context = new ReadContext(source, null, ContentFileKind.Timeline);
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, TimelineJson.DocumentOptions);
+            document = JsonDocument.Parse(json, ContentReader.DocumentOptions);
         }
         catch (JsonException ex)
         {
-            throw Fail(source, $"not valid JSON: {ex.Message}");
+            throw ContentReader.SyntaxError(source, ex);
         }
 
         using (document)
@@ -29,242 +36,249 @@ internal static class TimelineReader
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                throw Fail(source, "a timeline file holds one JSON object");
+                throw context.Fail($"wrong type: a timeline file holds one JSON object, got {ValueBinder.Raw(root)}");
             }
 
-            CheckKeys(root, _rootKeys, source);
-            var asset = new TimelineAsset { Name = OptionalString(root, "name", source) ?? DefaultName(source) };
-            if (root.TryGetProperty("duration", out var duration))
+            CheckKeys(root, _rootKeys, "a timeline", context);
+            var asset = new TimelineAsset { Name = Value<string?>(root, "name", null, context) ?? DefaultName(source) };
+            if (root.TryGetProperty("duration", out _))
             {
-                asset.FixedDuration = Number(duration, "duration", source, allowZero: true);
+                asset.FixedDuration = Seconds(root, "duration", allowZero: true, context);
             }
 
-            if (root.TryGetProperty("tracks", out var tracks))
+            var index = 0;
+            foreach (var element in Items(root, "tracks", context))
             {
-                var index = 0;
-                foreach (var element in Array(tracks, "tracks", source))
+                context.ObjectPath = $"tracks[{index}]";
+                var track = ReadTrack(element, types, context);
+                if (asset.FindTrack(track.Name) is not null)
                 {
-                    var track = ReadTrack(element, $"{source}: track {index}", types);
-                    if (asset.FindTrack(track.Name) is not null)
-                    {
-                        throw Fail($"{source}: track {index}", $"another track is already named '{track.Name}'; directors bind tracks by name");
-                    }
-
-                    asset.AddTrack(track);
-                    index++;
+                    context.ObjectPath = $"tracks[{index}]";
+                    throw context.Fail($"another track is already named '{track.Name}'; directors bind tracks by name");
                 }
+
+                asset.AddTrack(track);
+                index++;
             }
 
-            if (root.TryGetProperty("markers", out var markers))
+            index = 0;
+            foreach (var element in Items(root, "markers", context))
             {
-                var index = 0;
-                foreach (var element in Array(markers, "markers", source))
-                {
-                    asset.AddMarker(ReadMarker(element, $"{source}: marker {index++}", types));
-                }
+                context.ObjectPath = $"markers[{index++}]";
+                asset.AddMarker(ReadMarker(element, types, context));
             }
 
             return asset;
         }
     }
 
-    internal static InvalidDataException Fail(string where, string message) => new($"{where}: {message}");
-
-    private static TimelineTrack ReadTrack(JsonElement element, string where, TimelineTypeCatalog types)
+    private static TimelineTrack ReadTrack(JsonElement element, TimelineTypeCatalog types, ReadContext context)
     {
-        if (element.ValueKind != JsonValueKind.Object)
-        {
-            throw Fail(where, "a track is an object");
-        }
-
-        CheckKeys(element, _trackKeys, where);
-        var name = OptionalString(element, "name", where);
+        CheckKeys(element, _trackKeys, "a track", context);
+        var name = Value<string?>(element, "name", null, context);
         if (string.IsNullOrEmpty(name))
         {
-            throw Fail(where, "a track needs a 'name'; directors bind tracks by name");
+            throw context.Fail("a track needs a 'name'; directors bind tracks by name");
         }
 
-        where = $"{where} '{name}'";
-        var typeName = OptionalString(element, "type", where) ?? throw Fail(where, "a track needs a 'type'");
-        var track = types.CreateTrack(typeName) ?? throw Fail(where, $"unknown track type '{typeName}' (known: {types.KnownTracks()})");
+        context.ObjectPath = name;
+        var typeName = Value<string?>(element, "type", null, context) ?? throw context.Fail("a track needs a 'type'");
+        context.Push("type");
+        var track = types.CreateTrack(typeName) ?? throw context.Fail($"unknown track type '{typeName}' (known: {types.KnownTracks()})");
+        context.Pop();
         track.Name = name;
-        if (element.TryGetProperty("muted", out var muted))
+        track.Muted = Value(element, "muted", false, context);
+        ApplyFields(track, element, context);
+        var index = 0;
+        foreach (var clip in Items(element, "clips", context))
         {
-            track.Muted = Bool(muted, "muted", where);
+            context.ObjectPath = $"{name}/clips[{index++}]";
+            ReadClip(clip, track, types, context);
         }
 
-        if (element.TryGetProperty("fields", out var fields))
+        index = 0;
+        foreach (var marker in Items(element, "markers", context))
         {
-            FieldFiller.Fill(track, fields, where);
+            context.ObjectPath = $"{name}/markers[{index++}]";
+            track.AddMarker(ReadMarker(marker, types, context));
         }
 
-        if (element.TryGetProperty("clips", out var clips))
-        {
-            var index = 0;
-            foreach (var clip in Array(clips, "clips", where))
-            {
-                ReadClip(clip, track, $"{where} clip {index++}", types);
-            }
-        }
-
-        if (element.TryGetProperty("markers", out var markers))
-        {
-            var index = 0;
-            foreach (var marker in Array(markers, "markers", where))
-            {
-                track.AddMarker(ReadMarker(marker, $"{where} marker {index++}", types));
-            }
-        }
-
+        context.ObjectPath = name;
         return track;
     }
 
-    private static void ReadClip(JsonElement element, TimelineTrack track, string where, TimelineTypeCatalog types)
+    private static void ReadClip(JsonElement element, TimelineTrack track, TimelineTypeCatalog types, ReadContext context)
     {
-        if (element.ValueKind != JsonValueKind.Object)
-        {
-            throw Fail(where, "a clip is an object");
-        }
-
-        CheckKeys(element, _clipKeys, where);
+        CheckKeys(element, _clipKeys, "a clip", context);
         if (track.ClipType is null)
         {
-            throw Fail(where, $"{track.GetType().Name} holds no clips");
+            throw context.Fail($"{track.GetType().Name} holds no clips");
         }
 
-        var typeName = OptionalString(element, "type", where);
+        var typeName = Value<string?>(element, "type", null, context);
         TimelineClipAsset asset;
         if (typeName is null)
         {
             if (track.ClipType.IsAbstract || track.ClipType.GetConstructor(Type.EmptyTypes) is null)
             {
-                throw Fail(where, "a clip needs a 'type' on this track");
+                throw context.Fail("a clip needs a 'type' on this track");
             }
 
             asset = (TimelineClipAsset)Activator.CreateInstance(track.ClipType)!;
         }
         else
         {
-            asset = types.CreateClip(typeName) ?? throw Fail(where, $"unknown clip type '{typeName}' (known: {types.KnownClips()})");
+            context.Push("type");
+            asset = types.CreateClip(typeName) ?? throw context.Fail($"unknown clip type '{typeName}' (known: {types.KnownClips()})");
             if (!track.ClipType.IsInstanceOfType(asset))
             {
-                throw Fail(where, $"{track.GetType().Name} holds {track.ClipType.Name} clips, not '{typeName}'");
+                throw context.Fail($"{track.GetType().Name} holds {track.ClipType.Name} clips, not '{typeName}'");
             }
+
+            context.Pop();
         }
 
-        if (element.TryGetProperty("fields", out var fields))
+        ApplyFields(asset, element, context);
+        if (!element.TryGetProperty("start", out _))
         {
-            FieldFiller.Fill(asset, fields, where);
+            throw context.Fail("a clip needs a 'start'");
         }
 
-        if (!element.TryGetProperty("start", out var startElement))
-        {
-            throw Fail(where, "a clip needs a 'start'");
-        }
-
-        var start = Number(startElement, "start", where, allowZero: true);
-        var duration = element.TryGetProperty("duration", out var durationElement)
-            ? Number(durationElement, "duration", where, allowZero: false)
-            : asset.DefaultDuration;
+        var start = Seconds(element, "start", allowZero: true, context);
+        var duration = element.TryGetProperty("duration", out _) ? Seconds(element, "duration", allowZero: false, context) : asset.DefaultDuration;
         var clip = track.AddClip(asset, start, duration);
-        clip.Name = OptionalString(element, "name", where) ?? string.Empty;
-        clip.EaseIn = OptionalNumber(element, "easeIn", where) ?? 0;
-        clip.EaseOut = OptionalNumber(element, "easeOut", where) ?? 0;
-        clip.BlendIn = OptionalNumber(element, "blendIn", where);
-        clip.BlendOut = OptionalNumber(element, "blendOut", where);
-        clip.BlendCurve = OptionalEnum(element, "blendCurve", where, BlendCurve.Linear);
-        clip.PreExtrapolation = OptionalEnum(element, "preExtrapolation", where, ClipExtrapolation.None);
-        clip.PostExtrapolation = OptionalEnum(element, "postExtrapolation", where, ClipExtrapolation.None);
+        clip.Name = Value<string?>(element, "name", null, context) ?? string.Empty;
+        clip.EaseIn = OptionalSeconds(element, "easeIn", context) ?? 0;
+        clip.EaseOut = OptionalSeconds(element, "easeOut", context) ?? 0;
+        clip.BlendIn = OptionalSeconds(element, "blendIn", context);
+        clip.BlendOut = OptionalSeconds(element, "blendOut", context);
+        clip.BlendCurve = Value(element, "blendCurve", BlendCurve.Linear, context);
+        clip.PreExtrapolation = Value(element, "preExtrapolation", ClipExtrapolation.None, context);
+        clip.PostExtrapolation = Value(element, "postExtrapolation", ClipExtrapolation.None, context);
     }
 
-    private static TimelineMarker ReadMarker(JsonElement element, string where, TimelineTypeCatalog types)
+    private static TimelineMarker ReadMarker(JsonElement element, TimelineTypeCatalog types, ReadContext context)
     {
-        if (element.ValueKind != JsonValueKind.Object)
+        CheckKeys(element, _markerKeys, "a marker", context);
+        var typeName = Value<string?>(element, "type", null, context) ?? "Signal";
+        context.Push("type");
+        var marker = types.CreateMarker(typeName) ?? throw context.Fail($"unknown marker type '{typeName}' (known: {types.KnownMarkers()})");
+        context.Pop();
+        if (!element.TryGetProperty("time", out _))
         {
-            throw Fail(where, "a marker is an object");
+            throw context.Fail("a marker needs a 'time'");
         }
 
-        CheckKeys(element, _markerKeys, where);
-        var typeName = OptionalString(element, "type", where) ?? "Signal";
-        var marker = types.CreateMarker(typeName) ?? throw Fail(where, $"unknown marker type '{typeName}' (known: {types.KnownMarkers()})");
-        if (!element.TryGetProperty("time", out var time))
-        {
-            throw Fail(where, "a marker needs a 'time'");
-        }
-
-        marker.Time = Number(time, "time", where, allowZero: true);
-        marker.Name = OptionalString(element, "name", where) ?? string.Empty;
-        if (element.TryGetProperty("fields", out var fields))
-        {
-            FieldFiller.Fill(marker, fields, where);
-        }
-
+        marker.Time = Seconds(element, "time", allowZero: true, context);
+        marker.Name = Value<string?>(element, "name", null, context) ?? string.Empty;
+        ApplyFields(marker, element, context);
         return marker;
     }
 
-    private static void CheckKeys(JsonElement element, string[] allowed, string where)
+    /// <summary>Sets the members named in "fields" on the track, clip or marker, through the binder every authored file uses.</summary>
+    private static void ApplyFields(object target, JsonElement element, ReadContext context)
     {
+        if (!element.TryGetProperty("fields", out var fields))
+        {
+            return;
+        }
+
+        var type = target.GetType();
+        if (fields.ValueKind != JsonValueKind.Object)
+        {
+            context.Push("fields");
+            throw context.Fail($"wrong type: expected an object of {type.Name}'s fields, got {ValueBinder.Raw(fields)}");
+        }
+
+        var outer = context.BeginComponent(type.Name);
+        foreach (var member in ValueBinder.BindMembers(fields, type, context))
+        {
+            context.Push(member.Slot.Name);
+            try
+            {
+                member.Slot.Set(target, member.Value.Create(InstanceContext.None));
+            }
+            catch (TargetInvocationException ex) when (ex.InnerException is ArgumentException inner)
+            {
+                throw context.Fail(inner.Message, inner);
+            }
+
+            context.Pop();
+        }
+
+        context.EndComponent(outer);
+    }
+
+    private static void CheckKeys(JsonElement element, string[] allowed, string what, ReadContext context)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            throw context.Fail($"wrong type: {what} is a JSON object, got {ValueBinder.Raw(element)}");
+        }
+
+        var seen = context.RentNames();
         foreach (var property in element.EnumerateObject())
         {
-            if (System.Array.IndexOf(allowed, property.Name) < 0)
+            context.Push(property.Name);
+            if (Array.IndexOf(allowed, property.Name) < 0)
             {
-                throw Fail(where, $"unknown key '{property.Name}' (allowed: {string.Join(", ", allowed)})");
+                throw context.Fail($"unknown field: {what} has no '{property.Name}' (one of {string.Join(", ", allowed)})");
             }
+
+            if (!seen.Add(property.Name))
+            {
+                throw context.Fail("is given twice");
+            }
+
+            context.Pop();
         }
+
+        context.ReturnNames(seen);
     }
 
-    private static JsonElement.ArrayEnumerator Array(JsonElement element, string key, string where) =>
-        element.ValueKind == JsonValueKind.Array ? element.EnumerateArray() : throw Fail(where, $"'{key}' must be an array");
-
-    private static string? OptionalString(JsonElement element, string key, string where)
+    private static IEnumerable<JsonElement> Items(JsonElement element, string key, ReadContext context)
     {
-        if (!element.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null)
+        if (!element.TryGetProperty(key, out var items))
         {
-            return null;
+            return [];
         }
 
-        return value.ValueKind == JsonValueKind.String ? value.GetString() : throw Fail(where, $"'{key}' must be a string");
+        if (items.ValueKind != JsonValueKind.Array)
+        {
+            context.Push(key);
+            throw context.Fail($"wrong type: expected an array, got {ValueBinder.Raw(items)}");
+        }
+
+        return items.EnumerateArray();
     }
 
-    private static double? OptionalNumber(JsonElement element, string key, string where) =>
-        element.TryGetProperty(key, out var value) ? Number(value, key, where, allowZero: true) : null;
-
-    private static double Number(JsonElement value, string key, string where, bool allowZero)
+    /// <summary>A structural value, read with the same grammar as fields.</summary>
+    private static T Value<T>(JsonElement element, string key, T fallback, ReadContext context)
     {
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number) || !double.IsFinite(number))
-        {
-            throw Fail(where, $"'{key}' must be a number");
-        }
-
-        if (number < 0 || (!allowZero && number == 0))
-        {
-            throw Fail(where, $"'{key}' must be {(allowZero ? "0 or more" : "above 0")}, not {number}");
-        }
-
-        return number;
-    }
-
-    private static bool Bool(JsonElement value, string key, string where) => value.ValueKind switch
-    {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw Fail(where, $"'{key}' must be true or false"),
-    };
-
-    private static T OptionalEnum<T>(JsonElement element, string key, string where, T fallback) where T : struct, Enum
-    {
-        if (!element.TryGetProperty(key, out var value))
+        if (!element.TryGetProperty(key, out var json))
         {
             return fallback;
         }
 
-        if (value.ValueKind == JsonValueKind.String && Enum.TryParse<T>(value.GetString(), ignoreCase: true, out var parsed)
-            && Enum.IsDefined(parsed) && !char.IsDigit(value.GetString()![0]))
+        context.Push(key);
+        var value = (T)((ConstantNode)ValueBinder.Bind(json, typeof(T), context)).Value!;
+        context.Pop();
+        return value;
+    }
+
+    private static double? OptionalSeconds(JsonElement element, string key, ReadContext context) =>
+        element.TryGetProperty(key, out _) ? Seconds(element, key, allowZero: true, context) : null;
+
+    private static double Seconds(JsonElement element, string key, bool allowZero, ReadContext context)
+    {
+        var seconds = Value(element, key, 0.0, context);
+        if (seconds < 0 || (!allowZero && seconds == 0))
         {
-            return parsed;
+            context.Push(key);
+            throw context.Fail($"out of range: seconds {(allowZero ? "0 or more" : "above 0")}, not {seconds}");
         }
 
-        throw Fail(where, $"'{key}' must be one of {string.Join(", ", Enum.GetNames<T>())}");
+        return seconds;
     }
 
     private static string DefaultName(string source)

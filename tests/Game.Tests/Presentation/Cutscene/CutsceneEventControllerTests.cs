@@ -83,6 +83,54 @@ public sealed class CutsceneEventControllerTests : IDisposable
         Assert.Equal(["start", "start"], _fired);
     }
 
+    [Fact]
+    public void APauseAndResumeKeepsWhatFiredAndAReplayFiresItAgain()
+    {
+        Add(("early", 0.0625f), ("quarter", 0.25f), ("end", 1f));
+        _director.Play();
+        RunUntil(1.5f);
+        Assert.Equal(["early", "quarter"], _fired);
+
+        _director.Pause();
+        _engine.Tick(Frame);
+        _director.Resume();
+        RunUntil(2f);
+        Assert.Equal(["early", "quarter"], _fired);
+
+        RunUntil(4.5f);
+        Assert.Equal(["early", "quarter", "end"], _fired);
+        _director.Play();
+        RunUntil(1.1f);
+        Assert.Equal(["early", "quarter", "end", "early", "quarter"], _fired);
+    }
+
+    [Fact]
+    public void ADirectorThatPlaysOnStartIsFollowedAgainAfterAReplay()
+    {
+        var go = new GameObject("Auto");
+        go.SetActive(false);
+        var director = go.AddComponent<TimelineDirector>();
+        director.Asset = new TimelineAsset { FixedDuration = 1.0 };
+        var controller = go.AddComponent<CutsceneEventController>();
+        var fired = 0;
+        controller.AddEventByPercent("half", 0.5f, () => fired++);
+        go.SetActive(true);
+
+        for (var i = 0; i < 90; i++)
+        {
+            _engine.Tick(Frame);
+        }
+
+        Assert.Equal(1, fired);
+        director.Play();
+        for (var i = 0; i < 45; i++)
+        {
+            _engine.Tick(Frame);
+        }
+
+        Assert.Equal(2, fired);
+    }
+
     private void Add(params (string Name, float Progress)[] nodes)
     {
         foreach (var (name, progress) in nodes)

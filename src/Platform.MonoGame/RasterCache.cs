@@ -1,0 +1,106 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using LastStraw.Platform.Logging;
+
+namespace LastStraw.Platform.MonoGame;
+
+/// <summary>
+/// Rasterised drawings kept on disk, keyed by the SHA-256 of the SVG file and the raster scale, so a later start
+/// skips the SVG library altogether. Entries are deflated premultiplied pixels; one that cannot be read is
+/// ignored and made again. Safe on any thread: entries are written to a temporary name and renamed.
+/// </summary>
+public sealed class RasterCache(string folder)
+{
+    private const uint Magic = 0x3152534C; // "LSR1"
+    private int _warned;
+
+    public string Folder { get; } = folder ?? throw new ArgumentNullException(nameof(folder));
+
+    public DecodedImage GetOrRasterize(string svgPath, float scale, Func<DecodedImage> rasterize)
+    {
+        ArgumentNullException.ThrowIfNull(rasterize);
+        var entry = Path.Combine(Folder, Key(svgPath, scale) + ".raster");
+        if (TryRead(entry) is { } cached)
+        {
+            return cached;
+        }
+
+        var image = rasterize();
+        Write(entry, image);
+        return image;
+    }
+
+    private static string Key(string path, float scale)
+    {
+        var hash = SHA256.HashData(File.ReadAllBytes(path));
+        return $"{Convert.ToHexStringLower(hash)}@{scale.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}";
+    }
+
+    private static DecodedImage? TryRead(string entry)
+    {
+        try
+        {
+            using var file = new FileStream(entry, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            Span<byte> header = stackalloc byte[12];
+            file.ReadExactly(header);
+            var width = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+            var height = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic || width is < 1 or > ImageDecoder.MaxSide || height is < 1 or > ImageDecoder.MaxSide)
+            {
+                return null;
+            }
+
+            var pixels = new uint[width * height];
+            using var inflate = new ZLibStream(file, CompressionMode.Decompress);
+            inflate.ReadExactly(MemoryMarshal.AsBytes(pixels.AsSpan()));
+            return new DecodedImage(width, height, pixels);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    private void Write(string entry, DecodedImage image)
+    {
+        var temporary = $"{entry}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            using (var file = File.Create(temporary))
+            {
+                Span<byte> header = stackalloc byte[12];
+                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], image.Width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], image.Height);
+                file.Write(header);
+                using var deflate = new ZLibStream(file, CompressionLevel.Fastest);
+                deflate.Write(MemoryMarshal.AsBytes(image.Premultiplied.AsSpan()));
+            }
+
+            File.Move(temporary, entry, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            if (Interlocked.Exchange(ref _warned, 1) == 0)
+            {
+                Log.Warning($"Art cache '{Folder}' cannot be written ({ex.Message}); drawings are rasterised at every start");
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing was written, or the folder is gone: either way nothing is left to clean.
+        }
+    }
+}

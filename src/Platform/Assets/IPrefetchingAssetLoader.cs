@@ -1,0 +1,14 @@
+namespace LastStraw.Platform.Assets;
+
+/// <summary>
+/// A loader whose slow part (decoding) can run off the main thread ahead of <see cref="IAssetTypeLoader.Load"/>,
+/// which then only finishes the work (an upload) on the main thread.
+/// </summary>
+public interface IPrefetchingAssetLoader : IAssetTypeLoader
+{
+    /// <summary>Starts decoding the file in the background; a later <c>Load</c> of the same file takes the result.</summary>
+    Task Prefetch(string fullPath);
+
+    /// <summary>Drops a prefetched result that no load took, so it is not kept for ever.</summary>
+    void Discard(string fullPath);
+}

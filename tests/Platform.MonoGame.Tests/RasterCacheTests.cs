@@ -1,0 +1,71 @@
+namespace LastStraw.Platform.MonoGame.Tests;
+
+public sealed class RasterCacheTests : IDisposable
+{
+    private const string Drawing = """<svg xmlns="http://www.w3.org/2000/svg" width="16" height="8"><rect width="8" height="8" fill="#ff0000"/><rect x="8" width="8" height="8" fill="#0000ff" fill-opacity="0.5"/></svg>""";
+    private readonly string _folder = Directory.CreateTempSubdirectory("laststraw-raster-").FullName;
+    private readonly RasterCache _cache;
+    private int _rasterised;
+
+    public RasterCacheTests() => _cache = new RasterCache(Path.Combine(_folder, "cache"));
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    [Fact]
+    public void ASecondLoadReadsTheSamePixelsWithoutRasterising()
+    {
+        var svg = Write("a.svg", Drawing);
+        var first = Get(svg, 1f);
+        var second = Get(svg, 1f);
+
+        Assert.Equal(1, _rasterised);
+        Assert.Equal((first.Width, first.Height), (second.Width, second.Height));
+        Assert.Equal(first.Premultiplied, second.Premultiplied);
+    }
+
+    [Fact]
+    public void AnEditedDrawingOrAnotherScaleIsRasterisedAfresh()
+    {
+        var svg = Write("a.svg", Drawing);
+        Get(svg, 1f);
+        Get(svg, 2f);
+        File.WriteAllText(svg, Drawing.Replace("#ff0000", "#00ff00", StringComparison.Ordinal));
+        var edited = Get(svg, 1f);
+
+        Assert.Equal(3, _rasterised);
+        Assert.Equal(0xFF00FF00u, edited.Premultiplied[(4 * 16) + 2]);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void ABrokenEntryIsIgnoredAndMadeAgain(int keptBytes)
+    {
+        var svg = Write("a.svg", Drawing);
+        var good = Get(svg, 1f);
+        var entry = Assert.Single(Directory.GetFiles(_cache.Folder));
+        var bytes = File.ReadAllBytes(entry);
+        File.WriteAllBytes(entry, bytes[..Math.Min(keptBytes, bytes.Length)]);
+
+        var again = Get(svg, 1f);
+        var third = Get(svg, 1f);
+
+        Assert.Equal(2, _rasterised);
+        Assert.Equal(good.Premultiplied, again.Premultiplied);
+        Assert.Equal(good.Premultiplied, third.Premultiplied);
+    }
+
+    private DecodedImage Get(string svg, float scale) => _cache.GetOrRasterize(svg, scale, () =>
+    {
+        _rasterised++;
+        return ImageDecoder.RasterizeSvg(svg, scale);
+    });
+
+    private string Write(string name, string text)
+    {
+        var path = Path.Combine(_folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+}
