@@ -6,8 +6,9 @@ set -uo pipefail
 cd "$(dirname "$0")"
 
 # Debian packages the window test needs: a virtual X server, window scripting and dumps, Mesa's software
-# OpenGL, the ALSA library (its null device stands in for a sound card) and Python for the image checks.
-packages=(xvfb xdotool x11-apps libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 python3)
+# OpenGL, the ALSA library (its null device stands in for a sound card), Python for the image checks and
+# ffmpeg, which decodes the promoted games' clips.
+packages=(xvfb xdotool x11-apps libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 python3 ffmpeg)
 missing=()
 for package in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q "install ok installed" || missing+=("$package")

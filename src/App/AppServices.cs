@@ -23,6 +23,7 @@ internal sealed class AppServices : IDisposable
         RegisterContentTypes();
         _store = new FileKeyValueStore(dataDirectory);
         engine.SetService<IKeyValueStore>(_store);
+        engine.SetService(new PersistentDataFolder(dataDirectory));
         Content = new ContentLibrary(contentRoot) { ObjectLayers = ObjectLayers.Of(engine) };
         RegisterContentLoaders(Content);
         engine.SetService(Content);

@@ -86,9 +86,23 @@ public sealed class LoopbackServer : IDisposable
         try
         {
             context.Response.StatusCode = reply.Status;
-            var bytes = Encoding.UTF8.GetBytes(reply.Body);
+            var bytes = reply.Bytes ?? Encoding.UTF8.GetBytes(reply.Body);
             context.Response.ContentLength64 = bytes.Length;
-            await context.Response.OutputStream.WriteAsync(bytes);
+            if (reply.Drip > TimeSpan.Zero)
+            {
+                // A slow server: the headers at once, then the body a few bytes at a time.
+                for (var sent = 0; sent < bytes.Length; sent += DripBytes)
+                {
+                    await context.Response.OutputStream.WriteAsync(bytes.AsMemory(sent, Math.Min(DripBytes, bytes.Length - sent)));
+                    await context.Response.OutputStream.FlushAsync();
+                    await Task.Delay(reply.Drip);
+                }
+            }
+            else
+            {
+                await context.Response.OutputStream.WriteAsync(bytes);
+            }
+
             context.Response.Close();
         }
         catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
@@ -96,5 +110,8 @@ public sealed class LoopbackServer : IDisposable
         }
     }
 
-    public readonly record struct Reply(int Status, string Body = "", TimeSpan Delay = default);
+    private const int DripBytes = 16;
+
+    /// <summary>An answer: <c>Bytes</c> is a binary body sent instead of <c>Body</c>; <c>Drip</c> pauses after every few bytes of the body.</summary>
+    public readonly record struct Reply(int Status, string Body = "", TimeSpan Delay = default, byte[]? Bytes = null, TimeSpan Drip = default);
 }

@@ -50,6 +50,9 @@ internal sealed class MemberMap
 
     public static MemberMap For(Type type) => _cache.GetOrAdd(type, static t => new MemberMap(t));
 
+    /// <summary>Every authored member, the most derived type's first.</summary>
+    public IEnumerable<MemberSlot> Members => _members.Values;
+
     public bool TryGet(string name, out MemberSlot slot) => _members.TryGetValue(name, out slot!) || _otherFirstLetter.TryGetValue(name, out slot!);
 
     /// <summary>A member whose name differs only in case, to suggest to an author who mistyped one.</summary>

@@ -26,6 +26,11 @@ internal sealed class MemberSlot
 
     public Type Type { get; }
 
+    /// <summary>The class that declares the member.</summary>
+    public Type DeclaringType => _field?.DeclaringType ?? _property!.DeclaringType!;
+
+    public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
+
     public void Set(object target, object? value)
     {
         if (_field is not null)

@@ -62,6 +62,16 @@ public sealed class TimelineAsset
         return Parse(File.ReadAllText(path), path, types);
     }
 
+    /// <summary>The timeline in the file format; <see cref="Parse"/> reads it back to an equal timeline.</summary>
+    /// <exception cref="InvalidOperationException">A track, clip or marker is of a type the catalogue does not name.</exception>
+    public string ToJson(TimelineTypeCatalog? types = null) => Serialization.TimelineWriter.Write(this, types ?? TimelineTypeCatalog.Default);
+
+    public void Save(string path, TimelineTypeCatalog? types = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        File.WriteAllText(path, ToJson(types));
+    }
+
     public T AddTrack<T>(string name) where T : TimelineTrack, new()
     {
         var track = new T { Name = name };

@@ -43,6 +43,12 @@ public sealed class TimelineTypeCatalog
 
     internal TimelineMarker? CreateMarker(string name) => (TimelineMarker?)Create(_markers, name);
 
+    internal string? TrackName(Type type) => NameOf(_tracks, type);
+
+    internal string? ClipName(Type type) => NameOf(_clips, type);
+
+    internal string? MarkerName(Type type) => NameOf(_markers, type);
+
     internal string KnownTracks() => Known(_tracks);
 
     internal string KnownClips() => Known(_clips);
@@ -75,6 +81,22 @@ public sealed class TimelineTypeCatalog
         }
 
         return entry.Make();
+    }
+
+    private string? NameOf(Dictionary<string, Entry> table, Type type)
+    {
+        lock (_gate)
+        {
+            foreach (var (name, entry) in table)
+            {
+                if (entry.Type == type)
+                {
+                    return name;
+                }
+            }
+
+            return null;
+        }
     }
 
     private string Known(Dictionary<string, Entry> table)

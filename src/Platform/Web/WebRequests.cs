@@ -43,21 +43,22 @@ public sealed class WebRequests : IFrameSystem
         return created;
     }
 
-    public WebRequest Get(string url, float timeoutSeconds = 30f, Action<WebRequest>? completed = null) =>
-        Start(HttpMethod.Get, url, null, null, timeoutSeconds, completed);
+    /// <summary>GETs the address; with <paramref name="maxBytes"/> above 0 a longer body fails the request.</summary>
+    public WebRequest Get(string url, float timeoutSeconds = 30f, Action<WebRequest>? completed = null, long maxBytes = 0) =>
+        Start(new Job(HttpMethod.Get, url, null, null, timeoutSeconds, maxBytes), completed);
 
-    public WebRequest Post(string url, string body, string contentType, float timeoutSeconds = 30f, Action<WebRequest>? completed = null)
+    public WebRequest Post(string url, string body, string contentType, float timeoutSeconds = 30f, Action<WebRequest>? completed = null, long maxBytes = 0)
     {
         ArgumentNullException.ThrowIfNull(body);
         ArgumentNullException.ThrowIfNull(contentType);
-        return Start(HttpMethod.Post, url, new StringContent(body, Encoding.UTF8, contentType), null, timeoutSeconds, completed);
+        return Start(new Job(HttpMethod.Post, url, new StringContent(body, Encoding.UTF8, contentType), null, timeoutSeconds, maxBytes), completed);
     }
 
     /// <summary>GETs the address into a file; the file appears whole or not at all.</summary>
-    public WebRequest Download(string url, string filePath, float timeoutSeconds = 60f, Action<WebRequest>? completed = null)
+    public WebRequest Download(string url, string filePath, float timeoutSeconds = 60f, Action<WebRequest>? completed = null, long maxBytes = 0)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
-        return Start(HttpMethod.Get, url, null, Path.GetFullPath(filePath), timeoutSeconds, completed);
+        return Start(new Job(HttpMethod.Get, url, null, Path.GetFullPath(filePath), timeoutSeconds, maxBytes), completed);
     }
 
     public void Tick(Engine engine)
@@ -76,13 +77,13 @@ public sealed class WebRequests : IFrameSystem
         }
     }
 
-    private static async Task<Outcome> RunAsync(WebRequest request, HttpContent? content, string? filePath, TimeSpan timeout)
+    private static async Task<Outcome> RunAsync(WebRequest request, Job job, TimeSpan timeout)
     {
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(request.Token);
         timer.CancelAfter(timeout);
         try
         {
-            using var message = new HttpRequestMessage(new HttpMethod(request.Method), request.Url) { Content = content };
+            using var message = new HttpRequestMessage(new HttpMethod(request.Method), request.Url) { Content = job.Content };
             using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
             var code = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
@@ -90,13 +91,23 @@ public sealed class WebRequests : IFrameSystem
                 return new Outcome(request, WebRequestResult.ProtocolError, code, string.Empty, $"HTTP/1.1 {code} {response.ReasonPhrase}");
             }
 
-            if (filePath is null)
+            if (job.MaxBytes > 0 && response.Content.Headers.ContentLength > job.MaxBytes)
             {
-                var text = await response.Content.ReadAsStringAsync(timer.Token).ConfigureAwait(false);
-                return new Outcome(request, WebRequestResult.Success, code, text, string.Empty);
+                return new Outcome(request, WebRequestResult.DataProcessingError, code, string.Empty, TooLarge(job.MaxBytes));
             }
 
-            return await SaveAsync(request, response, filePath, timer.Token).ConfigureAwait(false);
+            if (job.FilePath is null)
+            {
+                using var body = new MemoryStream();
+                await CopyCappedAsync(response, body, job.MaxBytes, timer.Token).ConfigureAwait(false);
+                return new Outcome(request, WebRequestResult.Success, code, Encoding.UTF8.GetString(body.GetBuffer(), 0, (int)body.Length), string.Empty);
+            }
+
+            return await SaveAsync(request, response, job, timer.Token).ConfigureAwait(false);
+        }
+        catch (AnswerTooLargeException)
+        {
+            return new Outcome(request, WebRequestResult.DataProcessingError, 0, string.Empty, TooLarge(job.MaxBytes));
         }
         catch (OperationCanceledException) when (request.AbortRequested)
         {
@@ -112,15 +123,37 @@ public sealed class WebRequests : IFrameSystem
         }
     }
 
-    private static async Task<Outcome> SaveAsync(WebRequest request, HttpResponseMessage response, string filePath, CancellationToken token)
+    private static string TooLarge(long maxBytes) => $"the answer is larger than the limit of {maxBytes} bytes";
+
+    /// <summary>Copies the body, failing as soon as it passes <paramref name="maxBytes"/> (0: no cap).</summary>
+    private static async Task CopyCappedAsync(HttpResponseMessage response, Stream target, long maxBytes, CancellationToken token)
     {
+        await using var source = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var buffer = new byte[81920];
+        long total = 0;
+        int read;
+        while ((read = await source.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            total += read;
+            if (maxBytes > 0 && total > maxBytes)
+            {
+                throw new AnswerTooLargeException();
+            }
+
+            await target.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
+        }
+    }
+
+    private static async Task<Outcome> SaveAsync(WebRequest request, HttpResponseMessage response, Job job, CancellationToken token)
+    {
+        var filePath = job.FilePath!;
         var partial = filePath + ".part";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
             await using (var file = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true))
             {
-                await response.Content.CopyToAsync(file, token).ConfigureAwait(false);
+                await CopyCappedAsync(response, file, job.MaxBytes, token).ConfigureAwait(false);
                 await file.FlushAsync(token).ConfigureAwait(false);
             }
 
@@ -139,26 +172,27 @@ public sealed class WebRequests : IFrameSystem
         }
     }
 
-    private WebRequest Start(HttpMethod method, string url, HttpContent? content, string? filePath, float timeoutSeconds, Action<WebRequest>? completed)
+    private WebRequest Start(Job job, Action<WebRequest>? completed)
     {
-        ArgumentNullException.ThrowIfNull(url);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        ArgumentNullException.ThrowIfNull(job.Url);
+        var method = job.Method;
+        if (!Uri.TryCreate(job.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            content?.Dispose();
+            job.Content?.Dispose();
             var refused = new WebRequest(method.Method, new Uri("about:blank"), completed);
-            Enqueue(new Outcome(refused, WebRequestResult.ConnectionError, 0, string.Empty, $"'{url}' is not an http or https address"));
+            Enqueue(new Outcome(refused, WebRequestResult.ConnectionError, 0, string.Empty, $"'{job.Url}' is not an http or https address"));
             return refused;
         }
 
         var request = new WebRequest(method.Method, uri, completed);
-        var timeout = timeoutSeconds > 0f ? TimeSpan.FromSeconds(timeoutSeconds) : Timeout.InfiniteTimeSpan;
+        var timeout = job.TimeoutSeconds > 0f ? TimeSpan.FromSeconds(job.TimeoutSeconds) : Timeout.InfiniteTimeSpan;
         Interlocked.Increment(ref _pending);
         _ = Task.Run(async () =>
         {
             Outcome outcome;
             try
             {
-                outcome = await RunAsync(request, content, filePath, timeout).ConfigureAwait(false);
+                outcome = await RunAsync(request, job, timeout).ConfigureAwait(false);
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
@@ -166,7 +200,7 @@ public sealed class WebRequests : IFrameSystem
             }
             finally
             {
-                content?.Dispose();
+                job.Content?.Dispose();
             }
 
             _outcomes.Enqueue(outcome);
@@ -179,6 +213,10 @@ public sealed class WebRequests : IFrameSystem
         Interlocked.Increment(ref _pending);
         _outcomes.Enqueue(outcome);
     }
+
+    private readonly record struct Job(HttpMethod Method, string Url, HttpContent? Content, string? FilePath, float TimeoutSeconds, long MaxBytes);
+
+    private sealed class AnswerTooLargeException : Exception;
 
     private readonly record struct Outcome(WebRequest Request, WebRequestResult Result, int Code, string Text, string Error);
 }

@@ -39,6 +39,24 @@ public sealed class TimelineFormatTests
         """;
 
     [Fact]
+    public void WritingATimelineAndReadingItBackGivesTheSameTimeline()
+    {
+        var asset = TimelineAsset.Parse(Intro, "Cutscenes/intro.timeline.json");
+        var text = asset.ToJson();
+
+        var back = TimelineAsset.Parse(text, "Cutscenes/intro.timeline.json");
+
+        Assert.Equal(text, back.ToJson());
+        Assert.Equal(["Door", "Walk", "Cues"], back.Tracks.Select(t => t.Name));
+        Assert.Equal(ActivationPostPlayback.Revert, Assert.IsType<ActivationTrack>(back.Tracks[0]).PostPlayback);
+        var path = Assert.IsType<TransformPathClip>(back.Tracks[1].Clips[0].Asset);
+        Assert.Equal((true, PathInterpolation.Smooth, new Vector3(3, 1, 0)), (path.Relative, path.Interpolation, path.Keys[1].Position));
+        Assert.Equal(("in", ClipExtrapolation.Hold), (back.Tracks[1].Clips[0].Name, back.Tracks[1].Clips[0].PostExtrapolation));
+        Assert.True(back.Tracks[2].Muted);
+        Assert.Equal(("begin", 0.25), (back.Markers[0].Name, back.Markers[0].Time));
+    }
+
+    [Fact]
     public void ReadsTracksClipsFieldsAndMarkers()
     {
         var asset = TimelineAsset.Parse(Intro, "Cutscenes/intro.timeline.json");

@@ -33,10 +33,16 @@ public sealed class CutsceneTimelineFileTests
         }
         """;
 
-    [Fact]
-    public void EveryTrackTypeReadsItsClipsAndFields()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryTrackTypeReadsItsClipsAndFieldsAlsoAfterBeingWritten(bool written)
     {
         var asset = TimelineAsset.Parse(EveryTrack, "Cutscenes/finale.timeline.json", Catalog());
+        if (written)
+        {
+            asset = TimelineAsset.Parse(asset.ToJson(Catalog()), "Cutscenes/finale.timeline.json", Catalog());
+        }
 
         var focus = Assert.IsType<CameraFocusClip>(Clip(asset, "Camera", 0).Asset);
         Assert.Equal(("Boy", 1.5f, false, false), (focus.focus.Key, focus.Template.cameraMoveSizeScale, focus.Template.LockX, focus.Template.LockY));
@@ -58,6 +64,44 @@ public sealed class CutsceneTimelineFileTests
         Assert.Equal(("Boy", AddOrRemoveCameraTarget.Remove), (remove.cameraTarget.Key, remove.Template.action));
         Assert.Equal(AddOrRemoveCameraTarget.Add, ((AddOrRemoveCameraTargetClip)Clip(asset, "Follow", 0).Asset).Template.action);
         Assert.IsType<RigTrack>(asset.FindTrack("Rigs"));
+    }
+
+    [Fact]
+    public void WritingWhatWasReadGivesTheSameFileAndKeepsExactValues()
+    {
+        var catalog = Catalog();
+        var once = TimelineAsset.Parse(EveryTrack, "finale.timeline.json", catalog).ToJson(catalog);
+        Assert.Equal(once, TimelineAsset.Parse(once, "finale.timeline.json", catalog).ToJson(catalog));
+
+        var built = new TimelineAsset { Name = "built" };
+        var odd = new Color(0.3f, 0.5f, 0.7f, 0.9f);
+        var clip = built.AddTrack<ColorSpriteTrack>("Tint").AddClip(new ColorClip { color = odd }, 0.25, 1.5);
+        clip.BlendOut = 0.5;
+        clip.PostExtrapolation = ClipExtrapolation.Hold;
+        var focus = new CameraFocusClip { focus = new("Boy") };
+        focus.Template.LockX = true;
+        built.AddTrack<CameraFocusTrack>("Camera").AddClip(focus, 1);
+        built.AddTrack<RigTrack>("Rigs").AddMarker(2, "grin");
+
+        var back = TimelineAsset.Parse(built.ToJson(catalog), "built.timeline.json", catalog);
+
+        var tint = back.FindTrack("Tint")!.Clips[0];
+        Assert.Equal((odd, 0.25, 1.5, (double?)0.5, ClipExtrapolation.Hold), (((ColorClip)tint.Asset).color, tint.Start, tint.Duration, tint.BlendOut, tint.PostExtrapolation));
+        var camera = (CameraFocusClip)back.FindTrack("Camera")!.Clips[0].Asset;
+        Assert.Equal(("Boy", true, true, 1.2f), (camera.focus.Key, camera.Template.LockX, camera.Template.LockY, camera.Template.cameraMoveSizeScale));
+        Assert.Equal(("grin", 2.0), (back.FindTrack("Rigs")!.Markers[0].Name, back.FindTrack("Rigs")!.Markers[0].Time));
+        Assert.DoesNotContain("component", built.ToJson(catalog), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ATrackOfATypeTheCatalogueDoesNotNameCannotBeWritten()
+    {
+        var asset = new TimelineAsset();
+        asset.AddTrack<RigTrack>("Rigs");
+
+        var error = Assert.Throws<InvalidOperationException>(() => asset.ToJson(new TimelineTypeCatalog()));
+
+        Assert.Contains("'Rigs'", error.Message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -1,0 +1,66 @@
+using System.Numerics;
+using LastStraw.Kit.CrossPromo;
+using LastStraw.Kit.Tests.Support;
+using LastStraw.Platform.Objects;
+using LastStraw.Platform.Storage;
+
+namespace LastStraw.Kit.Tests.CrossPromo;
+
+/// <summary>A game with the cross-promotion module pointed at a server, a data folder of its own and the log of its thread.</summary>
+public sealed class PromoTestBed : IDisposable
+{
+    private readonly TempFolder _data;
+
+    public PromoTestBed(string serverUrl, CrossPromoSettings? settings = null, MemoryKeyValueStore? store = null, TempFolder? data = null)
+    {
+        _data = data ?? new TempFolder();
+        Host = new KitHost(store);
+        Settings = settings ?? new CrossPromoSettings { requestTimeoutSeconds = 5f, downloadTimeoutSeconds = 5f };
+        Settings.serverDomain = serverUrl.TrimEnd('/');
+        Host.Engine.SetService(Settings);
+        Host.Engine.SetService(new PersistentDataFolder(_data.Path));
+        Canvas = new GameObject("Canvas");
+    }
+
+    public KitHost Host { get; }
+
+    public CrossPromoSettings Settings { get; }
+
+    public ThreadLogSink Log { get; } = new();
+
+    public GameObject Canvas { get; }
+
+    public string PromoFolder => Path.Combine(_data.Path, CrossPromoConst.Common.FolderSavePath);
+
+    public Dictionary<string, CrossPromoData> Stored(string placement) =>
+        CrossPromoManager.Instance!.SavePromoData.DictionaryAllCrossPromo.GetValueOrDefault(placement) ?? [];
+
+    public IEnumerable<string> Files() =>
+        Directory.Exists(PromoFolder) ? Directory.EnumerateFiles(PromoFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal)! : [];
+
+    public CrossPromoFrame Frame(bool enable = true)
+    {
+        var frame = CrossPromoViews.CreateFrame(Canvas.Transform, new Vector2(640f, 360f), Vector2.Zero);
+        frame.GameObject.SetActive(enable);
+        return frame;
+    }
+
+    public CrossPromoList List(int tiles, bool enable = true)
+    {
+        var list = CrossPromoViews.CreateList(Canvas.Transform, tiles, new Vector2(320f, 180f), 20f, Vector2.Zero);
+        list.GameObject.SetActive(enable);
+        return list;
+    }
+
+    public bool RunUntil(Func<bool> condition, double seconds = 10) => Host.RunUntil(condition, seconds);
+
+    /// <summary>Runs frames for a stretch of real time.</summary>
+    public void RunFor(double seconds) => Host.RunUntil(static () => false, seconds);
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        Host.Dispose();
+        _data.Dispose();
+    }
+}
