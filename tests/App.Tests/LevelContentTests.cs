@@ -9,11 +9,12 @@ namespace LastStraw.App.Tests;
 
 /// <summary>
 /// Every level the catalogue lists, read through the content reader as the game reads it, with the solution
-/// file beside it: the taps it names are tappable objects of that very prefab.
+/// file beside it: the taps it names are tappable objects of that very prefab, and an erase level is played with strokes.
 /// </summary>
 public sealed class LevelContentTests : IDisposable
 {
     private static readonly string _content = Path.Combine(RepositoryRoot(), "src", "App", "content");
+    private static readonly JsonDocumentOptions _json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private readonly Engine _engine = new();
     private readonly ContentLibrary _library = new(_content);
 
@@ -23,21 +24,60 @@ public sealed class LevelContentTests : IDisposable
         _engine.SetService(_library);
     }
 
-    public static TheoryData<string> Levels()
+    public static TheoryData<string> Levels() => new([.. Addresses()]);
+
+    public static TheoryData<string> PickLevels() => new([.. Addresses().Where(a => KindOf(a) == nameof(PickPuzzleObject))]);
+
+    public static TheoryData<string> EraseLevels() => new([.. Addresses().Where(a => KindOf(a) == nameof(DeletePuzzleObject))]);
+
+    private static IEnumerable<string> Addresses()
     {
         var catalogue = Catalogue();
-        return new([.. catalogue.levels.Concat(catalogue.levelsSpecial).Select(l => l.Address)]);
+        return catalogue.levels.Concat(catalogue.levelsSpecial).Select(l => l.Address);
     }
 
     [Fact]
-    public void TheCatalogueListsSixNormalAndTwoSpecialLevels()
+    public void TheCatalogueListsNormalAndSpecialLevelsFromTheirFolders()
     {
         var catalogue = Catalogue();
 
-        Assert.Equal(6, catalogue.levels.Count);
-        Assert.Equal(2, catalogue.levelsSpecial.Count);
         Assert.All(catalogue.levels, l => Assert.StartsWith("Levels/normal/", l.Address, StringComparison.Ordinal));
         Assert.All(catalogue.levelsSpecial, l => Assert.StartsWith("Levels/special/", l.Address, StringComparison.Ordinal));
+        Assert.Equal(catalogue.levels.Count, catalogue.levels.DistinctBy(l => l.Address).Count());
+    }
+
+    [Fact]
+    public void ErasePuzzlesComeAmongThePickPuzzlesInEveryForm()
+    {
+        var catalogue = Catalogue();
+        var kinds = catalogue.levels.Select(l => KindOf(l.Address)).ToList();
+        var erase = catalogue.levels.Concat(catalogue.levelsSpecial).Where(l => KindOf(l.Address) == nameof(DeletePuzzleObject))
+            .Select(l => Instantiate(l.Address).GetComponent<DeletePuzzleObject>()!).ToList();
+
+        Assert.Equal(nameof(PickPuzzleObject), kinds[0]);
+        Assert.InRange(kinds.IndexOf(nameof(DeletePuzzleObject)), 1, kinds.LastIndexOf(nameof(PickPuzzleObject)) - 1);
+        Assert.True(kinds.Count(k => k == nameof(DeletePuzzleObject)) >= 12);
+        Assert.Contains(catalogue.levelsSpecial, l => KindOf(l.Address) == nameof(DeletePuzzleObject));
+        Assert.True(erase.Count(p => p.scratchToWins.Count == 1 && !p.scratchStrictMode) >= 4);
+        Assert.True(erase.Count(p => p.scratchToWins.Count > 1 && !p.scratchOrderRequired) >= 3);
+        Assert.True(erase.Count(p => p.scratchOrderRequired) >= 3);
+        Assert.True(erase.Count(p => p.scratchStrictMode) >= 2);
+    }
+
+    [Theory]
+    [MemberData(nameof(EraseLevels))]
+    public void AnEraseLevelIsSoundAndSolvedWithStrokes(string address)
+    {
+        var puzzle = Instantiate(address).GetComponent<DeletePuzzleObject>()!;
+        using var document = SolutionDocument(address);
+
+        Assert.Empty(puzzle.AuthoringProblems());
+        foreach (var list in new[] { "win", "lose" })
+        {
+            var moves = document.RootElement.GetProperty(list).EnumerateArray().ToList();
+            Assert.NotEmpty(moves);
+            Assert.All(moves, m => Assert.True(m.GetProperty("stroke").GetArrayLength() >= 2, $"{address}: a {list} stroke needs two points"));
+        }
     }
 
     [Theory]
@@ -52,7 +92,7 @@ public sealed class LevelContentTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(PickLevels))]
     public void TheSolutionTapsTappableItemsOfTheLevel(string address)
     {
         var level = Instantiate(address);
@@ -71,7 +111,7 @@ public sealed class LevelContentTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(PickLevels))]
     public void TheWinTapsTheRightItemOfEveryStepInOrderAndTheLoseEndsOnAWrongOne(string address)
     {
         var level = Instantiate(address);
@@ -90,7 +130,7 @@ public sealed class LevelContentTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(PickLevels))]
     public void EveryItemPlaysAnimationsItsRigHas(string address)
     {
         var level = Instantiate(address);
@@ -126,10 +166,23 @@ public sealed class LevelContentTests : IDisposable
 
     private static (string[] Win, string[] Lose) Solution(string address)
     {
+        using var document = SolutionDocument(address);
+        return (Taps(document.RootElement, "win"), Taps(document.RootElement, "lose"));
+    }
+
+    private static JsonDocument SolutionDocument(string address)
+    {
         var file = Path.Combine(_content, address + ".solution.json");
         Assert.True(File.Exists(file), $"{address} has no solution file beside it");
-        using var document = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        return (Taps(document.RootElement, "win"), Taps(document.RootElement, "lose"));
+        return JsonDocument.Parse(File.ReadAllText(file), _json);
+    }
+
+    /// <summary>The puzzle class on the level's root, as its prefab names it.</summary>
+    private static string KindOf(string address)
+    {
+        using var prefab = JsonDocument.Parse(File.ReadAllText(Path.Combine(_content, address + ".prefab")), _json);
+        return prefab.RootElement.GetProperty("components").EnumerateArray()
+            .Select(c => c.GetProperty("$type").GetString() ?? string.Empty).FirstOrDefault(t => t.EndsWith("PuzzleObject", StringComparison.Ordinal)) ?? string.Empty;
     }
 
     private static string[] Taps(JsonElement root, string list) =>

@@ -231,9 +231,11 @@ internal sealed class AutoplayRunner
             }
 
             Wait(PlayerPause);
-            if (Verdict() is { } verdict)
+
+            // A win may show nothing yet: the special-level offer comes a moment later.
+            if (puzzle.IsFinished || Verdict() is not null)
             {
-                return ($"{head}: lose failed: the losing strokes ended the level ({verdict})", false, false);
+                return ($"{head}: lose failed: the losing strokes ended the level ({Verdict() ?? UIGameController.TileWin})", false, false);
             }
 
             if (rubbed == 0)

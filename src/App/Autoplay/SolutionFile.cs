@@ -104,7 +104,7 @@ internal sealed record SolutionFile(IReadOnlyList<SolutionMove> Win, IReadOnlyLi
         foreach (var point in stroke.EnumerateArray())
         {
             if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 2
-                || !point[0].TryGetSingle(out var x) || !point[1].TryGetSingle(out var y) || !float.IsFinite(x) || !float.IsFinite(y))
+                || point[0].ValueKind != JsonValueKind.Number || point[1].ValueKind != JsonValueKind.Number || !point[0].TryGetSingle(out var x) || !point[1].TryGetSingle(out var y) || !float.IsFinite(x) || !float.IsFinite(y))
             {
                 throw new InvalidDataException($"{where}: point {points.Count + 1} of the stroke must be [x, y] in level units");
             }
