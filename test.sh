@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Builds the solution in Release, runs every unit test, plays every level headless from its solution file,
-# then the window smoke test under Xvfb.
+# Builds the solution in Release (warnings and analyzers as errors), checks the code's formatting, runs every
+# unit test, plays every level headless from its solution file, then the window smoke test under Xvfb.
 # The last line is "N passed, M failed" over all of them; the exit code is non-zero on any failure.
 set -uo pipefail
 cd "$(dirname "$0")"
@@ -35,6 +35,14 @@ if ! dotnet build LastStraw.sln -c Release -nologo -v quiet; then
   exit 1
 fi
 
+# The code as `dotnet format` would leave it: a file it would change is a failed check (fix: dotnet format LastStraw.sln).
+if dotnet format LastStraw.sln --verify-no-changes --no-restore; then
+  format_passed=1 format_failed=0
+else
+  echo "dotnet format would change the files above: run 'dotnet format LastStraw.sln'."
+  format_passed=0 format_failed=1
+fi
+
 log="$(mktemp)"
 # Every level, prefab and settings file must load: one line per problem.
 if dotnet run --project src/App -c Release --no-build -- validate; then
@@ -64,15 +72,16 @@ read -r auto_passed auto_failed < <(sed -n 's/^\([0-9]*\) passed, \([0-9]*\) fai
 passed=$((passed + ${auto_passed:-0}))
 failed=$((failed + ${auto_failed:-1}))
 
-# The window tests: the smoke test of the window, a new player's first levels, then a drag on an erase level.
-for script in tests/E2E/smoke.sh tests/E2E/play.sh tests/E2E/erase.sh; do
+# The window tests: the smoke test of the window, a new player's first levels, quits by signal and kill, then
+# a drag on an erase level.
+for script in tests/E2E/smoke.sh tests/E2E/play.sh tests/E2E/durability.sh tests/E2E/erase.sh; do
   bash "$script" | tee "$log"
   read -r script_passed script_failed < <(sed -n 's/^E2E: \([0-9]*\) passed, \([0-9]*\) failed$/\1 \2/p' "$log" | tail -1)
   e2e_passed=$(( ${e2e_passed:-0} + ${script_passed:-0} ))
   e2e_failed=$(( ${e2e_failed:-0} + ${script_failed:-1} ))
 done
-passed=$((passed + e2e_passed + content_passed))
-failed=$((failed + content_failed))
+passed=$((passed + e2e_passed + content_passed + format_passed))
+failed=$((failed + content_failed + format_failed))
 failed=$((failed + e2e_failed))
 
 echo "$passed passed, $failed failed"

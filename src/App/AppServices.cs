@@ -35,8 +35,7 @@ internal sealed class AppServices : IDisposable
         {
             if (paused)
             {
-                _store.Flush();
-                _attribution.Flush();
+                Flush();
             }
         };
     }
@@ -74,6 +73,13 @@ internal sealed class AppServices : IDisposable
         Content.RegisterLoader(new SpriteAssetLoader(game.Textures, cache: new RasterCache(Path.Combine(CacheFolder.Resolve(), "art"))));
         Content.RegisterLoader(new AudioClipAssetLoader());
         game.Fonts.Add(GameFont, Path.Combine(Content.Root, ContentLibrary.ResourcesFolder, "Fonts", GameFont + ".otf"));
+    }
+
+    /// <summary>Writes the settings and the attribution records now; safe from any thread.</summary>
+    public void Flush()
+    {
+        _store.Flush();
+        _attribution.Flush();
     }
 
     /// <summary>Called after the engine's quit hooks, so what they stored is written too.</summary>

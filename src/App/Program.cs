@@ -19,6 +19,9 @@ internal static class Program
     /// <summary>Names a file for the frame's sprite list (bench/floor.sh replays it in a bare MonoGame program).</summary>
     public const string SpriteListVariable = "LASTSTRAW_SPRITE_LIST";
 
+    /// <summary>How long a quit asked for by a signal may take before the process ends without it.</summary>
+    private static readonly TimeSpan _quitGrace = TimeSpan.FromSeconds(5);
+
     private static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -94,8 +97,10 @@ internal static class Program
     private static int Run(AppOptions options, string dataDirectory, string content)
     {
         Log.Info($"Data folder: {dataDirectory}");
+        using var signals = new QuitSignals(_quitGrace);
         using var engine = new Engine();
         using var services = AppServices.Install(engine, dataDirectory, content);
+        signals.Overdue += services.Flush;
         using var game = new DesktopGame(engine, new DesktopOptions
         {
             DataDirectory = dataDirectory,
@@ -104,6 +109,7 @@ internal static class Program
             ScreenshotFrames = options.ScreenshotFrames,
             SpriteListPath = Environment.GetEnvironmentVariable(SpriteListVariable),
         });
+        signals.Requested += game.RequestQuit;
         game.Ready += services.UseDevice;
         if (options.Showcase is null && options.RigPath is null && options.Level is null)
         {

@@ -36,6 +36,7 @@ public sealed class DesktopGame : Game
     private int _longestFrameNumber;
     private bool _resizing;
     private bool _displayChanged;
+    private volatile bool _quitRequested;
 
     public DesktopGame(Engine engine, DesktopOptions options)
     {
@@ -68,6 +69,9 @@ public sealed class DesktopGame : Game
     public int ExitCode { get; private set; }
 
     public RectInt PlayArea => _playArea;
+
+    /// <summary>Asks for a normal quit at the next frame (quit hooks, saves); safe from any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     protected override void Initialize()
     {
@@ -106,6 +110,12 @@ public sealed class DesktopGame : Game
     {
         ArgumentNullException.ThrowIfNull(gameTime);
         _frameStart = Stopwatch.GetTimestamp();
+        if (_quitRequested)
+        {
+            Exit();
+            return;
+        }
+
         HandleWindowKeys();
         if (_displayChanged)
         {

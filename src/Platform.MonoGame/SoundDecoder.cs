@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using LastStraw.Platform.Storage;
 using NVorbis;
 
 namespace LastStraw.Platform.MonoGame;
@@ -8,12 +9,15 @@ public static class SoundDecoder
 {
     private const int MaxSeconds = 600;
 
+    /// <summary>A WAV file larger than this is refused unread: ten minutes of 24-bit 192 kHz stereo.</summary>
+    public const long MaxWavBytes = 700L * 1024 * 1024;
+
     public static PcmSound Decode(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         return Path.GetExtension(path).ToUpperInvariant() switch
         {
-            ".WAV" => DecodeWav(path, File.ReadAllBytes(path)),
+            ".WAV" => DecodeWav(path, BoundedFile.ReadAllBytes(path, MaxWavBytes)),
             ".OGG" => DecodeOgg(path),
             var other => throw new InvalidDataException($"{path}: '{other}' is not a sound format (WAV or OGG)"),
         };
@@ -66,10 +70,9 @@ public static class SoundDecoder
         }
 
         CheckLayout(name, channels, rate);
-        var frameBytes = channels * bits / 8;
-        if (frameBytes == 0)
+        if ((format, bits) is not ((1, 8) or (1, 16) or (1, 24) or (3, 32)))
         {
-            throw new InvalidDataException($"{name}: {bits}-bit samples are not supported");
+            throw new InvalidDataException($"{name}: WAV format {format} with {bits}-bit samples is not supported (PCM 8/16/24-bit or 32-bit float)");
         }
 
         var samples = data.Length / (bits / 8);
@@ -82,8 +85,7 @@ public static class SoundDecoder
                 (1, 8) => (short)((data[i] - 128) << 8),
                 (1, 16) => BinaryPrimitives.ReadInt16LittleEndian(data[(i * 2)..]),
                 (1, 24) => (short)((data[(i * 3) + 1] | (data[(i * 3) + 2] << 8)) & 0xFFFF),
-                (3, 32) => ToShort(BinaryPrimitives.ReadSingleLittleEndian(data[(i * 4)..])),
-                _ => throw new InvalidDataException($"{name}: WAV format {format} with {bits}-bit samples is not supported (PCM 8/16/24-bit or 32-bit float)"),
+                _ => ToShort(BinaryPrimitives.ReadSingleLittleEndian(data[(i * 4)..])),
             };
             BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(i * 2), value);
         }

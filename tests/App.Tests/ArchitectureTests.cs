@@ -3,7 +3,10 @@ using NetArchTest.Rules;
 
 namespace LastStraw.App.Tests;
 
-/// <summary>References point down only, and only the backend touches MonoGame and its libraries.</summary>
+/// <summary>
+/// References point down only, between layers and between the areas of one layer, and only the backend touches
+/// MonoGame and its libraries.
+/// </summary>
 public sealed class ArchitectureTests
 {
     private static readonly string[] _backendNamespaces = ["Microsoft.Xna", "MonoGame", "FontStashSharp", "SkiaSharp", "Svg", "NVorbis", "LastStraw.Platform.MonoGame"];
@@ -29,6 +32,68 @@ public sealed class ArchitectureTests
     {
         var references = Assembly.Load(assembly).GetReferencedAssemblies().Select(r => r.Name ?? string.Empty);
         Assert.DoesNotContain(references, r => forbidden.Any(f => r.StartsWith(f, StringComparison.Ordinal)));
+    }
+
+    /// <summary>The areas of a layer, lowest first: an area may use those before it, never one after it.</summary>
+    public static TheoryData<string, string[]> Areas => new()
+    {
+        { "LastStraw.Game", ["Data", "Flow", "Presentation", "Puzzles"] },
+        { "LastStraw.Kit", ["Common", "Ads", "Mod", "CrossPromo"] },
+    };
+
+    public static TheoryData<string, string, string> UpwardUses
+    {
+        get
+        {
+            var data = new TheoryData<string, string, string>();
+            foreach (var (assembly, areas) in AreaTable)
+            {
+                for (var low = 0; low < areas.Length; low++)
+                {
+                    for (var high = low + 1; high < areas.Length; high++)
+                    {
+                        data.Add(assembly, areas[low], areas[high]);
+                    }
+                }
+            }
+
+            return data;
+        }
+    }
+
+    private static IEnumerable<(string Assembly, string[] Areas)> AreaTable =>
+        Areas.Select(row => ((string)row[0], (string[])row[1]));
+
+    [Theory]
+    [MemberData(nameof(UpwardUses))]
+    public void AnAreaUsesNoAreaAboveIt(string assembly, string area, string above)
+    {
+        var result = Types.InAssembly(Assembly.Load(assembly))
+            .That().ResideInNamespace($"{assembly}.{area}")
+            .ShouldNot().HaveDependencyOn($"{assembly}.{above}")
+            .GetResult();
+        Assert.True(result.IsSuccessful, $"{assembly}.{area} uses {above} in {string.Join(", ", result.FailingTypeNames ?? [])}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Areas))]
+    public void EveryTypeLivesInAnOrderedArea(string assembly, string[] areas)
+    {
+        var unplaced = Assembly.Load(assembly).GetTypes()
+            .Where(t => t.Namespace is { } ns && !areas.Any(a => ns == $"{assembly}.{a}" || ns.StartsWith($"{assembly}.{a}.", StringComparison.Ordinal)))
+            .Where(t => !t.Name.StartsWith('<'))
+            .Select(t => t.FullName);
+        Assert.Empty(unplaced);
+    }
+
+    [Fact]
+    public void TheAreaRuleSeesADownwardUseWhereThereIsOne()
+    {
+        var result = Types.InAssembly(Assembly.Load("LastStraw.Game"))
+            .That().ResideInNamespace("LastStraw.Game.Puzzles")
+            .ShouldNot().HaveDependencyOn("LastStraw.Game.Flow")
+            .GetResult();
+        Assert.False(result.IsSuccessful);
     }
 
     [Fact]

@@ -47,6 +47,14 @@ public sealed class SoundDecoderTests
     [InlineData(1, 6, 16, 8000, "6 channels")]
     [InlineData(1, 1, 16, 100, "100 Hz")]
     [InlineData(2, 1, 16, 8000, "format 2")]
+    [InlineData(1, 2, 4, 8000, "4-bit")]
+    [InlineData(1, 2, 7, 8000, "7-bit")]
+    [InlineData(1, 1, 4, 8000, "4-bit")]
+    [InlineData(1, 1, 0, 8000, "0-bit")]
+    [InlineData(1, 2, 12, 44100, "12-bit")]
+    [InlineData(1, 2, 32, 44100, "32-bit")]
+    [InlineData(3, 1, 16, 44100, "format 3 with 16-bit")]
+    [InlineData(3, 2, 64, 44100, "64-bit")]
     public void UnsupportedLayoutsNameTheProblem(int format, int channels, int bits, int rate, string expected)
     {
         var ex = Assert.Throws<InvalidDataException>(() => SoundDecoder.DecodeWav("odd.wav", Wav(format, channels, bits, rate, new byte[64])));

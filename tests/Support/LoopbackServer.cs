@@ -86,32 +86,57 @@ public sealed class LoopbackServer : IDisposable
         try
         {
             context.Response.StatusCode = reply.Status;
-            var bytes = reply.Bytes ?? Encoding.UTF8.GetBytes(reply.Body);
-            context.Response.ContentLength64 = bytes.Length;
-            if (reply.Drip > TimeSpan.Zero)
+            foreach (var (name, value) in reply.Headers ?? [])
             {
-                // A slow server: the headers at once, then the body a few bytes at a time.
-                for (var sent = 0; sent < bytes.Length; sent += DripBytes)
+                context.Response.AddHeader(name, value);
+            }
+
+            if (reply.StreamBytes > 0)
+            {
+                // A body of any size without a length up front, as a hostile server sends it.
+                context.Response.SendChunked = true;
+                var chunk = new byte[64 * 1024];
+                Array.Fill(chunk, (byte)'x');
+                for (var sent = 0L; sent < reply.StreamBytes; sent += chunk.Length)
                 {
-                    await context.Response.OutputStream.WriteAsync(bytes.AsMemory(sent, Math.Min(DripBytes, bytes.Length - sent)));
-                    await context.Response.OutputStream.FlushAsync();
-                    await Task.Delay(reply.Drip);
+                    await context.Response.OutputStream.WriteAsync(chunk.AsMemory(0, (int)Math.Min(chunk.Length, reply.StreamBytes - sent)));
                 }
             }
             else
             {
-                await context.Response.OutputStream.WriteAsync(bytes);
+                var bytes = reply.Bytes ?? Encoding.UTF8.GetBytes(reply.Body);
+                context.Response.ContentLength64 = bytes.Length;
+                if (reply.Drip > TimeSpan.Zero)
+                {
+                    // A slow server: the headers at once, then the body a few bytes at a time.
+                    for (var sent = 0; sent < bytes.Length; sent += DripBytes)
+                    {
+                        await context.Response.OutputStream.WriteAsync(bytes.AsMemory(sent, Math.Min(DripBytes, bytes.Length - sent)));
+                        await context.Response.OutputStream.FlushAsync();
+                        await Task.Delay(reply.Drip);
+                    }
+                }
+                else
+                {
+                    await context.Response.OutputStream.WriteAsync(bytes);
+                }
             }
 
             context.Response.Close();
         }
-        catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+        catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException or IOException)
         {
         }
     }
 
     private const int DripBytes = 16;
 
-    /// <summary>An answer: <c>Bytes</c> is a binary body sent instead of <c>Body</c>; <c>Drip</c> pauses after every few bytes of the body.</summary>
-    public readonly record struct Reply(int Status, string Body = "", TimeSpan Delay = default, byte[]? Bytes = null, TimeSpan Drip = default);
+    /// <param name="Status">The HTTP status.</param>
+    /// <param name="Body">The answer's text, unless <paramref name="Bytes"/> or <paramref name="StreamBytes"/> give it.</param>
+    /// <param name="Delay">How long the server waits before it answers.</param>
+    /// <param name="Bytes">A binary body sent instead of <paramref name="Body"/>.</param>
+    /// <param name="Drip">When above 0, the pause after every few bytes of the body.</param>
+    /// <param name="Headers">Headers added to the answer.</param>
+    /// <param name="StreamBytes">When above 0, that many bytes sent in chunks with no length announced.</param>
+    public readonly record struct Reply(int Status, string Body = "", TimeSpan Delay = default, byte[]? Bytes = null, TimeSpan Drip = default, (string Name, string Value)[]? Headers = null, long StreamBytes = 0);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
 using LastStraw.Kit.Common;
 using LastStraw.Platform.Assets;

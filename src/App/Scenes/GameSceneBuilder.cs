@@ -1,7 +1,6 @@
 using System.Numerics;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
-using LastStraw.Game.Puzzles;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using LastStraw.Game.Data;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Logging;

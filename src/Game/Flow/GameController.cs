@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using LastStraw.Game.Presentation;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
@@ -14,7 +13,7 @@ namespace LastStraw.Game.Flow;
 /// The level session: asks the catalogue for the level, sets the puzzle up, forwards the tick while play is
 /// on and turns the puzzle's success or failure into the verdict.
 /// </summary>
-public sealed class GameController : Component
+public sealed class GameController : Component, ILevelSession
 {
     public LevelBase? levelBase;
     public bool isTestMode;
@@ -25,6 +24,14 @@ public sealed class GameController : Component
     private Routine? _tutorialRoutine;
 
     public static GameController? Instance => EngineSlot<GameController>.Current;
+
+    private ILevelInterface? Ui => EngineSlot<ILevelInterface>.Of(Engine).Value;
+
+    private IProgression? Progression => EngineSlot<IProgression>.Of(Engine).Value;
+
+    private IGamePopups? Popups => EngineSlot<IGamePopups>.Of(Engine).Value;
+
+    private ILevelFeedback? Feedback => EngineSlot<ILevelFeedback>.Of(Engine).Value;
 
     public bool IsPlaying
     {
@@ -49,7 +56,7 @@ public sealed class GameController : Component
         if (mode == GameMode.Normal && level >= catalogue.NumberLevels())
         {
             Log.Warning("No more level. Show coming soon message");
-            UIGameController.Instance?.SetUIComingSoon();
+            Ui?.SetUIComingSoon();
             return;
         }
 
@@ -62,7 +69,7 @@ public sealed class GameController : Component
 
     public void ShowHint()
     {
-        UIGameController.Instance?.SetUIOnHint();
+        Ui?.SetUIOnHint();
         _puzzleObject?.ShowHint();
     }
 
@@ -105,7 +112,11 @@ public sealed class GameController : Component
         }
     }
 
-    protected override void Awake() => EngineSlot<GameController>.Of(Engine).Set(this);
+    protected override void Awake()
+    {
+        EngineSlot<GameController>.Of(Engine).Set(this);
+        EngineSlot<ILevelSession>.Of(Engine).Set(this);
+    }
 
     protected override void Start()
     {
@@ -124,9 +135,13 @@ public sealed class GameController : Component
         }
     }
 
-    protected override void OnDestroy() => EngineSlot<GameController>.Of(Engine).Clear(this);
+    protected override void OnDestroy()
+    {
+        EngineSlot<GameController>.Of(Engine).Clear(this);
+        EngineSlot<ILevelSession>.Of(Engine).Clear(this);
+    }
 
-    private static bool IsSpecialLevelOffered(int current, LevelSceneManager progression)
+    private static bool IsSpecialLevelOffered(int current, IProgression progression)
     {
         if (current <= 0 || progression.CurrentMode == GameMode.Special || !progression.HasSpecialLevel())
         {
@@ -148,11 +163,11 @@ public sealed class GameController : Component
         Log.Warning($"{mode} level {level + 1} cannot be played");
         if (isTestMode)
         {
-            PopupController.Instance?.PopupAlert?.Show($"Level {level + 1} cannot be loaded. The log names the reason.", "BROKEN LEVEL");
+            Popups?.ShowAlert($"Level {level + 1} cannot be loaded. The log names the reason.", "BROKEN LEVEL");
             return;
         }
 
-        LevelSceneManager.Instance?.SkipUnplayableLevel();
+        Progression?.SkipUnplayableLevel();
     }
 
     private void OnLevelCreated(PuzzleObject puzzle)
@@ -164,11 +179,8 @@ public sealed class GameController : Component
             levelBase.currentMode = kind;
         }
 
-        var ui = UIGameController.Instance;
-        if (ui is not null)
-        {
-            ui.currentMode = kind;
-        }
+        var ui = Ui;
+        ui?.SetCurrentMode(kind);
 
         puzzle.Init();
         puzzle.OnSuccess += OnSuccess;
@@ -179,7 +191,7 @@ public sealed class GameController : Component
             levelBase?.puzzleEnviroment?.SetNight();
         }
 
-        if (!isTestMode && LevelSceneManager.Instance is { } progression && progression.CurrentLevel < GameConfig.Instance.levelForTutorial)
+        if (!isTestMode && Progression is { } progression && progression.CurrentLevel < GameConfig.Instance.levelForTutorial)
         {
             _tutorialRoutine = StartRoutine(ShowTutorialWhenStarted(puzzle));
         }
@@ -202,10 +214,10 @@ public sealed class GameController : Component
     private void ShowResultSuccess()
     {
         var puzzle = _puzzleObject;
-        var ui = UIGameController.Instance;
+        var ui = Ui;
         StopTutorial();
-        Vibration.Vibrate(500);
-        AudioController.Instance?.PlayOneShot(DATA_RESOURCES.AUDIO.TRUE_ANSWER, 1f);
+        Feedback?.Vibrate(500);
+        Feedback?.PlayOneShot(DATA_RESOURCES.AUDIO.TRUE_ANSWER, 1f);
         levelBase?.winConfettiEffect?.Show();
         levelBase?.tutorialHand?.Hide();
         if (levelBase?.resultSuccessCheck is { } tick)
@@ -226,15 +238,15 @@ public sealed class GameController : Component
         ui?.SetUiWinLose();
         if (isTestMode)
         {
-            StartRoutine(AfterRealSeconds(GameConfig.Instance.waitTimeBeforeCaptureLevel, () => UIGameController.Instance?.SetUINext()));
+            StartRoutine(AfterRealSeconds(GameConfig.Instance.waitTimeBeforeCaptureLevel, () => Ui?.SetUINext()));
             return;
         }
 
-        var progression = LevelSceneManager.Instance;
+        var progression = Progression;
         progression?.WinLevel();
         if (progression is not null && IsSpecialLevelOffered(progression.CurrentLevel, progression))
         {
-            StartRoutine(AfterRealSeconds(1.5f, () => PopupController.Instance?.PopupSpecialLevel?.Show()));
+            StartRoutine(AfterRealSeconds(1.5f, () => Popups?.ShowSpecialLevelOffer()));
         }
         else
         {
@@ -246,21 +258,21 @@ public sealed class GameController : Component
 
     private void ShowResultFailure()
     {
-        var ui = UIGameController.Instance;
+        var ui = Ui;
         StopTutorial();
-        Vibration.Vibrate(500);
-        AudioController.Instance?.PlayOneShot(DATA_RESOURCES.AUDIO.FAIL_ANSWER, 1f);
+        Feedback?.Vibrate(500);
+        Feedback?.PlayOneShot(DATA_RESOURCES.AUDIO.FAIL_ANSWER, 1f);
         levelBase?.tutorialHand?.Hide();
         IsPlaying = false;
         StartRoutine(PlayAfterOneSecond(DATA_RESOURCES.AUDIO.LOSE));
         ui?.SetUiWinLose();
         if (isTestMode)
         {
-            StartRoutine(AfterRealSeconds(GameConfig.Instance.waitTimeBeforeCaptureLevel, () => UIGameController.Instance?.SetUIReplay()));
+            StartRoutine(AfterRealSeconds(GameConfig.Instance.waitTimeBeforeCaptureLevel, () => Ui?.SetUIReplay()));
             return;
         }
 
-        LevelSceneManager.Instance?.LoseLevel();
+        Progression?.LoseLevel();
         ui?.SetUIReplay();
         LogLevelEnd(0);
     }
@@ -289,10 +301,10 @@ public sealed class GameController : Component
     }
 
     /// <summary>The verdict sound, a second of game time after the answer sound.</summary>
-    private static IEnumerator PlayAfterOneSecond(string sound)
+    private IEnumerator PlayAfterOneSecond(string sound)
     {
         yield return new WaitForSeconds(1f);
-        AudioController.Instance?.PlayOneShot(sound, 1f);
+        Feedback?.PlayOneShot(sound, 1f);
     }
 
     private static IEnumerator AfterRealSeconds(float seconds, Action action)

@@ -1,5 +1,3 @@
-using LastStraw.Game.Presentation;
-using LastStraw.Game.Puzzles;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
 

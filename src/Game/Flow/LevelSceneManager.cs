@@ -1,6 +1,5 @@
 using System.Collections;
 using LastStraw.Game.Data;
-using LastStraw.Game.Presentation;
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.Logging;
@@ -13,7 +12,7 @@ namespace LastStraw.Game.Flow;
 /// Decides which level is played: resumes at the highest level reached, moves on, replays, counts progress
 /// into the stored record, keeps the special-level index and schedules the rate popup.
 /// </summary>
-public sealed class LevelSceneManager : Component
+public sealed class LevelSceneManager : Component, IProgression
 {
     private int _currentLevel;
     private int _currentSpecialLevel;
@@ -41,6 +40,10 @@ public sealed class LevelSceneManager : Component
 
     private static UserData User => DataManager.Instance.UserData;
 
+    private ILevelInterface? Ui => EngineSlot<ILevelInterface>.Of(Engine).Value;
+
+    private IGamePopups? Popups => EngineSlot<IGamePopups>.Of(Engine).Value;
+
     private static LevelManager Catalogue => LevelManager.Instance ?? throw new InvalidOperationException("the game has no level catalogue");
 
     public void StartPlay()
@@ -62,7 +65,7 @@ public sealed class LevelSceneManager : Component
 
     public void LoadLevel()
     {
-        var ui = UIGameController.Instance;
+        var ui = Ui;
         var analytics = Hub?.analytics;
         int index;
         if (CurrentMode == GameMode.Special && !HasSpecialLevel())
@@ -87,7 +90,7 @@ public sealed class LevelSceneManager : Component
             index = _currentLevel;
         }
 
-        var session = GameController.Instance ?? throw new InvalidOperationException("the game scene has no session controller");
+        var session = EngineSlot<ILevelSession>.Of(Engine).Value ?? throw new InvalidOperationException("the game scene has no session controller");
         session.InitLevel(index, CurrentMode);
         GC.Collect();
     }
@@ -96,7 +99,7 @@ public sealed class LevelSceneManager : Component
     {
         if (!QZCommon.Instance.IsInternetAvailability())
         {
-            PopupController.Instance?.PopupNoInternet?.Show();
+            Popups?.ShowNoInternet();
             return;
         }
 
@@ -206,14 +209,13 @@ public sealed class LevelSceneManager : Component
             return;
         }
 
-        var popup = PopupController.Instance?.PopupNoInternet;
         if (QZCommon.Instance.IsInternetAvailability())
         {
-            popup?.Hide();
+            Popups?.HideNoInternet();
         }
         else
         {
-            popup?.Show();
+            Popups?.ShowNoInternet();
         }
     }
 
@@ -221,6 +223,7 @@ public sealed class LevelSceneManager : Component
     {
         GameObject.DontDestroyOnLoad(GameObject);
         EngineSlot<LevelSceneManager>.Of(Engine).Set(this);
+        EngineSlot<IProgression>.Of(Engine).Set(this);
         var user = User;
         if (user.UnlockedLevel < 1)
         {
@@ -250,11 +253,15 @@ public sealed class LevelSceneManager : Component
         Hub?.analytics?.LoadingEnd();
     }
 
-    protected override void OnDestroy() => EngineSlot<LevelSceneManager>.Of(Engine).Clear(this);
+    protected override void OnDestroy()
+    {
+        EngineSlot<LevelSceneManager>.Of(Engine).Clear(this);
+        EngineSlot<IProgression>.Of(Engine).Clear(this);
+    }
 
     private IEnumerator ShowRateLater()
     {
         yield return new WaitForSeconds(0.5f);
-        PopupController.Instance?.PopupRate?.Show();
+        Popups?.ShowRate();
     }
 }

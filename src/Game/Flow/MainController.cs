@@ -228,7 +228,7 @@ public sealed class MainController : Component
         var settings = StoreSettings.Of(Engine);
         if (settings.PageAddress() is not { } address)
         {
-            Log.Warning($"The store page is not opened: the package identifier '{settings.packageIdentifier}' is not a plain dotted name");
+            Log.Warning($"The store page is not opened: the package identifier '{settings.packageIdentifier}' is not a plain dotted name or the page address '{settings.storePageAddress}' is not a store, http or https address");
             return;
         }
 

@@ -1,7 +1,4 @@
 using System.Collections;
-using LastStraw.Game.Presentation;
-using LastStraw.Game.Presentation.Rig;
-using LastStraw.Game.Puzzles;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
@@ -25,7 +22,7 @@ public abstract class PuzzleObject : Component
 
     /// <summary>Way points of the erase puzzle's hint.</summary>
     public HintPoints? hintPoints;
-    public RigSprite[] spineSprites = [];
+    public ILevelAnimation[] spineSprites = [];
     public GroupPuzzleMain? GroupPuzzle;
     public GroupPuzzleResult? GroupResult;
     public ActiveWhenSuccess[] activeList = [];
@@ -136,7 +133,7 @@ public abstract class PuzzleObject : Component
     {
         GroupPuzzle = GetComponentInChildren<GroupPuzzleMain>(includeInactive: true);
         GroupResult = GetComponentInChildren<GroupPuzzleResult>(includeInactive: true);
-        spineSprites = GetComponentsInChildren<RigSprite>(includeInactive: true);
+        spineSprites = GetComponentsInChildren<ILevelAnimation>(includeInactive: true);
         activeList = GetComponentsInChildren<ActiveWhenSuccess>(includeInactive: true);
         cleanList = GetComponentsInChildren<CleanWhenSuccess>();
         movingList = GetComponentsInChildren<TweenWhenSuccess>();

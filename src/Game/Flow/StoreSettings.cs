@@ -37,7 +37,10 @@ public sealed class StoreSettings
         return settings;
     }
 
-    /// <summary>The full page address, or null when the package identifier is not a plain dotted name.</summary>
+    /// <summary>
+    /// The full page address, or null when the package identifier is not a plain dotted name or the page address
+    /// is not a store ("market:"), http or https address.
+    /// </summary>
     public string? PageAddress()
     {
         if (string.IsNullOrEmpty(packageIdentifier) || !packageIdentifier.All(static c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_'))
@@ -45,6 +48,7 @@ public sealed class StoreSettings
             return null;
         }
 
-        return storePageAddress + packageIdentifier;
+        var address = storePageAddress + packageIdentifier;
+        return Uri.TryCreate(address, UriKind.Absolute, out var page) && page.Scheme is "market" or "http" or "https" ? address : null;
     }
 }

@@ -13,7 +13,7 @@ namespace LastStraw.Game.Presentation;
 /// it. A click waits one click window and is swallowed by any other one-shot near it, so a button that plays
 /// its own sound does not also click.
 /// </summary>
-public sealed class AudioController : Component
+public sealed class AudioController : Component, ILevelFeedback
 {
     /// <summary>Cache of loaded clips by resource path (or a clip's own name).</summary>
     public readonly Dictionary<string, AudioClip> AudioClips = new(StringComparer.Ordinal);
@@ -157,7 +157,15 @@ public sealed class AudioController : Component
         _isPlaying = music;
     }
 
-    protected override void Awake() => EngineSlot<AudioController>.Of(Engine).Set(this);
+    void ILevelFeedback.PlayOneShot(string audioName, float volume) => PlayOneShot(audioName, volume);
+
+    void ILevelFeedback.Vibrate(long milliseconds) => Vibration.Vibrate(milliseconds);
+
+    protected override void Awake()
+    {
+        EngineSlot<AudioController>.Of(Engine).Set(this);
+        EngineSlot<ILevelFeedback>.Of(Engine).Set(this);
+    }
 
     protected override void Start()
     {
@@ -173,6 +181,7 @@ public sealed class AudioController : Component
         }
 
         EngineSlot<AudioController>.Of(Engine).Clear(this);
+        EngineSlot<ILevelFeedback>.Of(Engine).Clear(this);
     }
 
     private void PlayOther(AudioClip clip, float volume)

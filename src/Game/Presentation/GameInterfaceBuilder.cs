@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastStraw.Game.Flow;
 using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Particles;

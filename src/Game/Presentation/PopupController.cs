@@ -1,10 +1,11 @@
+using LastStraw.Game.Flow;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
 
 namespace LastStraw.Game.Presentation;
 
 /// <summary>Owner of the popups, which are its children; survives scene loads. Esc opens or closes the settings.</summary>
-public sealed class PopupController : Component
+public sealed class PopupController : Component, IGamePopups
 {
     public PopupAlert? PopupAlert;
     public PopupConfirm? PopupConfirm;
@@ -26,6 +27,7 @@ public sealed class PopupController : Component
     {
         GameObject.DontDestroyOnLoad(GameObject);
         EngineSlot<PopupController>.Of(Engine).Set(this);
+        EngineSlot<IGamePopups>.Of(Engine).Set(this);
         _popups = [.. GetComponentsInChildren<BasePopup>()];
     }
 
@@ -54,5 +56,19 @@ public sealed class PopupController : Component
         }
     }
 
-    protected override void OnDestroy() => EngineSlot<PopupController>.Of(Engine).Clear(this);
+    protected override void OnDestroy()
+    {
+        EngineSlot<PopupController>.Of(Engine).Clear(this);
+        EngineSlot<IGamePopups>.Of(Engine).Clear(this);
+    }
+
+    void IGamePopups.ShowSpecialLevelOffer() => PopupSpecialLevel?.Show();
+
+    void IGamePopups.ShowNoInternet() => PopupNoInternet?.Show();
+
+    void IGamePopups.HideNoInternet() => PopupNoInternet?.Hide();
+
+    void IGamePopups.ShowRate() => PopupRate?.Show();
+
+    void IGamePopups.ShowAlert(string message, string title) => PopupAlert?.Show(message, title);
 }

@@ -20,7 +20,7 @@ namespace LastStraw.Game.Presentation;
 /// with its character, the pointing hand and the coming-soon screen. The session and the progression switch
 /// its states; its buttons start play, ask for hints behind a rewarded video and move on behind interstitials.
 /// </summary>
-public sealed class UIGameController : Component
+public sealed class UIGameController : Component, ILevelInterface
 {
     public const string AnimWin = "smile";
     public const string AnimLose = "idle1";
@@ -76,6 +76,10 @@ public sealed class UIGameController : Component
     /// <summary>The animation the verdict character plays, empty while it is hidden.</summary>
     public string CharacterAnimation { get; private set; } = string.Empty;
 
+    private ILevelSession? Session => EngineSlot<ILevelSession>.Of(Engine).Value;
+
+    private IProgression? Progression => EngineSlot<IProgression>.Of(Engine).Value;
+
     private static QZAnalytics? Analytics => QZMOD.initialized ? QZMOD.Instance.analytics : null;
 
     public void LoadLevel(bool isShowBtnTap)
@@ -100,7 +104,7 @@ public sealed class UIGameController : Component
         SetActive(tileEndGame, false);
         SetActive(BtnHintSmall, false);
         SetActive(TitleHint, false);
-        if (GameController.Instance is { } session)
+        if (Session is { } session)
         {
             session.IsPlaying = true;
         }
@@ -121,7 +125,7 @@ public sealed class UIGameController : Component
 
     public void SetUIOnTutorial(bool isSHow)
     {
-        if (GameController.Instance is { } session)
+        if (Session is { } session)
         {
             session.IsPlaying = false;
         }
@@ -171,7 +175,7 @@ public sealed class UIGameController : Component
             }
 
             GiveHint();
-            var level = (LevelSceneManager.Instance?.CurrentLevel ?? 0) + 1;
+            var level = (Progression?.CurrentLevel ?? 0) + 1;
             Analytics?.LogEvent(CUSTOM_ANALYTIC_EVENT.GAMEPLAY_HINT, "level_name", level);
         });
     }
@@ -196,7 +200,7 @@ public sealed class UIGameController : Component
             return;
         }
 
-        var progression = LevelSceneManager.Instance;
+        var progression = Progression;
         if (progression is { CurrentMode: GameMode.Special })
         {
             progression.IncreaseSpecialLevel();
@@ -213,7 +217,7 @@ public sealed class UIGameController : Component
             LoadLevel(true);
         }
 
-        if (GameController.Instance is { } session)
+        if (Session is { } session)
         {
             session.IsPlaying = false;
         }
@@ -299,7 +303,7 @@ public sealed class UIGameController : Component
             return;
         }
 
-        var character = GameController.Instance?.Character ?? Character.Boy;
+        var character = Session?.Character ?? Character.Boy;
         rig.Data = GameConfig.Instance.GetRigDataAsset(character);
         rig.Loop = true;
         rig.AnimationName = animName;
@@ -416,7 +420,13 @@ public sealed class UIGameController : Component
         });
     }
 
-    protected override void Awake() => EngineSlot<UIGameController>.Of(Engine).Set(this);
+    void ILevelInterface.SetCurrentMode(PuzzleMode mode) => currentMode = mode;
+
+    protected override void Awake()
+    {
+        EngineSlot<UIGameController>.Of(Engine).Set(this);
+        EngineSlot<ILevelInterface>.Of(Engine).Set(this);
+    }
 
     protected override void Start()
     {
@@ -433,10 +443,14 @@ public sealed class UIGameController : Component
         AudioController.Instance?.PlayLoop(DATA_RESOURCES.AUDIO.MUSIC_BACKGROUND);
     }
 
-    protected override void OnDestroy() => EngineSlot<UIGameController>.Of(Engine).Clear(this);
+    protected override void OnDestroy()
+    {
+        EngineSlot<UIGameController>.Of(Engine).Clear(this);
+        EngineSlot<ILevelInterface>.Of(Engine).Clear(this);
+    }
 
-    private static bool IsTutorialLevel() =>
-        LevelSceneManager.Instance is { } progression && progression.CurrentLevel < GameConfig.Instance.levelForTutorial;
+    private bool IsTutorialLevel() =>
+        Progression is { } progression && progression.CurrentLevel < GameConfig.Instance.levelForTutorial;
 
     private static void SetActive(GameObject? go, bool value) => go?.SetActive(value);
 
@@ -468,18 +482,18 @@ public sealed class UIGameController : Component
     {
         EnableGameObject(TitleHint);
         HideBtnHint();
-        GameController.Instance?.ShowHint();
+        Session?.ShowHint();
     }
 
     private void Replay()
     {
         LoadLevel(true);
-        if (GameController.Instance is { } session)
+        if (Session is { } session)
         {
             session.IsPlaying = false;
         }
 
-        LevelSceneManager.Instance?.ReplayLevel();
+        Progression?.ReplayLevel();
     }
 
     private void ReloadScene() => Engine.Scenes.LoadScene(Engine.Scenes.ActiveScene.Name);

@@ -1,5 +1,4 @@
 using LastStraw.Kit.Common;
-using LastStraw.Kit.Mod;
 using LastStraw.Platform.Device;
 using LastStraw.Platform.Objects;
 
@@ -31,18 +30,18 @@ public class AdsEnvironment
 
     public virtual bool DisableAllDebugMode => QZCONST.DisableAllDebugMode;
 
-    public virtual bool UseAdaptiveBanner => RemoteConfig?.UseAdaptiveBanner ?? true;
+    public virtual bool UseAdaptiveBanner => Hub?.UseAdaptiveBanner ?? true;
 
-    public virtual bool HideBannerWhenShowAppOpen => RemoteConfig?.HideBannerWhenShowAppOpen ?? true;
+    public virtual bool HideBannerWhenShowAppOpen => Hub?.HideBannerWhenShowAppOpen ?? true;
 
-    public virtual bool HideBannerWhenShowInterstitial => RemoteConfig?.HideBannerWhenShowInterstitial ?? true;
+    public virtual bool HideBannerWhenShowInterstitial => Hub?.HideBannerWhenShowInterstitial ?? true;
 
-    public virtual bool HideBannerWhenShowRewarded => RemoteConfig?.HideBannerWhenShowRewarded ?? true;
+    public virtual bool HideBannerWhenShowRewarded => Hub?.HideBannerWhenShowRewarded ?? true;
 
     public virtual bool IsInternetAvailable => QZCommon.Instance.IsInternetAvailability();
 
-    /// <summary>The hub's remote store once the hub has started; its defaults stand until then.</summary>
-    private static QZRemoteConfig? RemoteConfig => QZMOD.initialized ? QZMOD.Instance.remoteConfig : null;
+    /// <summary>The service hub once it has started; the defaults stand until then.</summary>
+    private static IAdsHub? Hub => EngineSlot<IAdsHub>.Current;
 
     public virtual void StartCommonServices() => QZCommon.Instance.Initialize();
 
@@ -66,13 +65,7 @@ public class AdsEnvironment
     }
 
     /// <summary>Hands a payment to the hub's attribution forwarder, once the hub has started.</summary>
-    public virtual void LogRevenue(string network, string adType, AdPaidData data)
-    {
-        if (QZMOD.initialized && QZMOD.Instance.adjust is { } adjust)
-        {
-            adjust.LogRevenue(network, adType, data);
-        }
-    }
+    public virtual void LogRevenue(string network, string adType, AdPaidData data) => Hub?.LogRevenue(network, adType, data);
 
     /// <summary>Opens an address with the OS's opener (never through a shell).</summary>
     public virtual void OpenUrl(string url) => DeviceBridge.Of(Engine.Current).OpenUrl(url);

@@ -2,6 +2,7 @@ using System.Collections;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Routines;
+using LastStraw.Platform.Storage;
 using LastStraw.Platform.Web;
 
 namespace LastStraw.Kit.Ads;
@@ -12,6 +13,9 @@ namespace LastStraw.Kit.Ads;
 /// </summary>
 public sealed class FileLoader
 {
+    /// <summary>The longest text read, from a file or a server: an ad order is a few hundred bytes.</summary>
+    public const long MaxTextBytes = 256 * 1024;
+
     /// <summary>The downloaded text, or null when the download failed.</summary>
     public string? result;
 
@@ -23,7 +27,8 @@ public sealed class FileLoader
         result = null;
         if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsFile)
         {
-            var read = File.ReadAllTextAsync(uri.LocalPath);
+            var path = uri.LocalPath;
+            var read = Task.Run(() => BoundedFile.ReadAllText(path, MaxTextBytes));
             yield return new WaitUntil(() => read.IsCompleted);
             if (read.IsCompletedSuccessfully)
             {
@@ -37,9 +42,9 @@ public sealed class FileLoader
             yield break;
         }
 
-        var request = WebRequests.Of(Engine.Current).Get(url);
+        var request = WebRequests.Of(Engine.Current).Get(url, maxBytes: MaxTextBytes);
         yield return request;
-        if (request.Result is WebRequestResult.ConnectionError or WebRequestResult.Aborted)
+        if (request.Result is WebRequestResult.ConnectionError or WebRequestResult.Aborted or WebRequestResult.DataProcessingError)
         {
             Fail(debug, request.Error);
             yield break;

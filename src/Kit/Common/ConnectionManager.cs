@@ -62,7 +62,7 @@ public sealed class ConnectionManager : Component
 
     private IEnumerator Probe(string address, Check check)
     {
-        var request = WebRequests.Of(Engine).Get(address, QZConfig.TimeoutCheckInternetConnection);
+        var request = WebRequests.Of(Engine).Get(address, QZConfig.TimeoutCheckInternetConnection, maxBytes: QZConfig.MaxProbeAnswerBytes);
         _probes.Add(request);
         yield return request;
         _probes.Remove(request);

@@ -8,6 +8,9 @@ public static class QZConfig
     /// <summary>The built-in probe: a public address that answers a GET at once with an empty body.</summary>
     public const string DefaultDomainCheckInternet = "https://connectivitycheck.gstatic.com/generate_204";
 
+    /// <summary>The most a probe's answer may hold; only its status matters.</summary>
+    public const long MaxProbeAnswerBytes = 64 * 1024;
+
     private static readonly Values _defaults = new();
 
     /// <summary>Shortest time between two probes, seconds.</summary>

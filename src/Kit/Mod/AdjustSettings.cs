@@ -16,4 +16,10 @@ public sealed class AdjustSettings
     public float collectorFirstRetrySeconds = 1f;
 
     public float collectorMaxRetrySeconds = 60f;
+
+    /// <summary>Past this size "events.jsonl" becomes "events.jsonl.1" (replacing the older one) and starts anew.</summary>
+    public long maxEventsFileBytes = 8L * 1024 * 1024;
+
+    /// <summary>Batches the outbox keeps for the collector; past this the oldest are dropped.</summary>
+    public int maxOutboxBatches = 1000;
 }

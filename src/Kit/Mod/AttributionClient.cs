@@ -25,6 +25,8 @@ public sealed class AttributionClient : IDisposable
     private readonly TimeProvider _time;
     private readonly AttributionCollector? _collector;
     private readonly long _flushInterval;
+    private readonly long _maxFileBytes;
+    private bool _rotationWarned;
     private readonly BackgroundFlush _backgroundFlush;
     private ArrayBufferWriter<byte> _pending = new(16 * 1024);
     private ArrayBufferWriter<byte> _spare = new(16 * 1024);
@@ -41,6 +43,7 @@ public sealed class AttributionClient : IDisposable
         _time = time ?? TimeProvider.System;
         _writer = new Utf8JsonWriter(_pending, _jsonOptions);
         _flushInterval = (long)(Math.Max(0.05, settings.flushIntervalSeconds) * Stopwatch.Frequency);
+        _maxFileBytes = Math.Max(1024, settings.maxEventsFileBytes);
         _backgroundFlush = new BackgroundFlush(this);
         _collector = AttributionCollector.Create(settings, Path.Combine(Path.GetDirectoryName(FilePath)!, OutboxFolderName));
     }
@@ -117,6 +120,7 @@ public sealed class AttributionClient : IDisposable
             {
                 // Opened per write, so a developer may move or delete the file while the app runs.
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                RotateIfFull(batch.WrittenCount);
                 using (var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
                 {
                     file.Write(batch.WrittenSpan);
@@ -169,6 +173,26 @@ public sealed class AttributionClient : IDisposable
         _collector?.Dispose();
         _writer.Dispose();
     }
+
+    /// <summary>Keeps the file under its limit: the current file becomes the one older file, the one before is dropped.</summary>
+    private void RotateIfFull(int incoming)
+    {
+        var info = new FileInfo(FilePath);
+        if (!info.Exists || info.Length + incoming <= _maxFileBytes)
+        {
+            return;
+        }
+
+        File.Move(FilePath, OlderFilePath, overwrite: true);
+        if (!_rotationWarned)
+        {
+            _rotationWarned = true;
+            Log.Warning($"'{FilePath}' reached {_maxFileBytes} bytes: it continues anew, the records before it are in '{OlderFilePath}' and older ones are dropped");
+        }
+    }
+
+    /// <summary>Where the records before the current file are kept.</summary>
+    public string OlderFilePath => FilePath + ".1";
 
     private void BeginRecord(string kind)
     {

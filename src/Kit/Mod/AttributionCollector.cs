@@ -11,20 +11,29 @@ namespace LastStraw.Kit.Mod;
 /// </summary>
 internal sealed class AttributionCollector : IDisposable
 {
-    private static readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(30) };
+    /// <summary>Redirects are followed by hand, each checked against the same rules as the configured address.</summary>
+    private const int MaxRedirects = 3;
+
+    private static readonly HttpClient _http = new(new SocketsHttpHandler { AllowAutoRedirect = false, AutomaticDecompression = DecompressionMethods.None })
+    {
+        Timeout = TimeSpan.FromSeconds(30),
+    };
     private static readonly MediaTypeHeaderValue _contentType = new("application/x-ndjson");
 
     private readonly Uri _address;
     private readonly string _outbox;
     private readonly TimeSpan _firstRetry;
     private readonly TimeSpan _maxRetry;
+    private readonly int _maxBatches;
+    private int _dropWarned;
     private readonly SemaphoreSlim _signal = new(0);
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
     private long _sequence;
 
-    private AttributionCollector(Uri address, string outbox, TimeSpan firstRetry, TimeSpan maxRetry)
+    private AttributionCollector(Uri address, string outbox, TimeSpan firstRetry, TimeSpan maxRetry, int maxBatches)
     {
+        _maxBatches = Math.Max(1, maxBatches);
         _address = address;
         _outbox = outbox;
         _firstRetry = firstRetry;
@@ -45,8 +54,7 @@ internal sealed class AttributionCollector : IDisposable
             return null;
         }
 
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var address)
-            || !(address.Scheme == Uri.UriSchemeHttps || (address.Scheme == Uri.UriSchemeHttp && IsThisMachine(address))))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || !MayPostTo(address))
         {
             Log.Error($"Attribution collector '{url}' refused: it must be an https address (plain http only to this machine); records stay in {AttributionClient.FileName}");
             return null;
@@ -54,7 +62,7 @@ internal sealed class AttributionCollector : IDisposable
 
         var first = TimeSpan.FromSeconds(Math.Max(0.01, settings.collectorFirstRetrySeconds));
         var max = TimeSpan.FromSeconds(Math.Max(first.TotalSeconds, settings.collectorMaxRetrySeconds));
-        return new AttributionCollector(address, outbox, first, max);
+        return new AttributionCollector(address, outbox, first, max, settings.maxOutboxBatches);
     }
 
     /// <summary>Stores one batch in the outbox; the sender takes it from there.</summary>
@@ -70,7 +78,38 @@ internal sealed class AttributionCollector : IDisposable
         }
 
         File.Move(temporary, path);
+        DropOldest();
         _signal.Release();
+    }
+
+    /// <summary>Keeps the outbox within its limit while the collector is away; the oldest batches go first.</summary>
+    private void DropOldest()
+    {
+        var batches = Directory.GetFiles(_outbox, "*.jsonl");
+        if (batches.Length <= _maxBatches)
+        {
+            return;
+        }
+
+        Array.Sort(batches, StringComparer.Ordinal);
+        var dropped = 0;
+        foreach (var old in batches.AsSpan(0, batches.Length - _maxBatches))
+        {
+            try
+            {
+                File.Delete(old);
+                dropped++;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Being sent right now: it leaves the outbox anyway.
+            }
+        }
+
+        if (dropped > 0 && Interlocked.Exchange(ref _dropWarned, 1) == 0)
+        {
+            Log.Warning($"The attribution outbox '{_outbox}' holds more than {_maxBatches} batches: the oldest are dropped while the collector {_address} does not take them");
+        }
     }
 
     public void Dispose()
@@ -91,6 +130,10 @@ internal sealed class AttributionCollector : IDisposable
             _signal.Dispose();
         }
     }
+
+    /// <summary>https anywhere; plain http only to this machine.</summary>
+    private static bool MayPostTo(Uri address) =>
+        address.Scheme == Uri.UriSchemeHttps || (address.Scheme == Uri.UriSchemeHttp && IsThisMachine(address));
 
     private static bool IsThisMachine(Uri address) =>
         address.IsLoopback || (IPAddress.TryParse(address.IdnHost, out var ip) && IPAddress.IsLoopback(ip));
@@ -145,23 +188,10 @@ internal sealed class AttributionCollector : IDisposable
 
         if (body.Length > 0)
         {
-            try
+            var refused = await SendAsync(body, token).ConfigureAwait(false);
+            if (refused is not null)
             {
-                using var content = new ByteArrayContent(body);
-                content.Headers.ContentType = _contentType;
-                using var response = await _http.PostAsync(_address, content, token).ConfigureAwait(false);
-                if (!response.IsSuccessStatusCode)
-                {
-                    return $"HTTP {(int)response.StatusCode}";
-                }
-            }
-            catch (HttpRequestException ex)
-            {
-                return ex.Message;
-            }
-            catch (OperationCanceledException)
-            {
-                return token.IsCancellationRequested ? "stopped" : "timed out";
+                return refused;
             }
         }
 
@@ -173,6 +203,55 @@ internal sealed class AttributionCollector : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return $"cannot remove the sent batch '{path}': {ex.Message}";
+        }
+    }
+
+    /// <summary>Posts the body, following only redirects the collector rules allow; null when it was taken, else why not.</summary>
+    private async Task<string?> SendAsync(byte[] body, CancellationToken token)
+    {
+        var target = _address;
+        for (var hop = 0; ; hop++)
+        {
+            try
+            {
+                using var content = new ByteArrayContent(body);
+                content.Headers.ContentType = _contentType;
+                using var message = new HttpRequestMessage(HttpMethod.Post, target) { Content = content };
+
+                // Only the status matters: the answer's body is never read, whatever its size.
+                using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                var code = (int)response.StatusCode;
+                if (response.IsSuccessStatusCode)
+                {
+                    return null;
+                }
+
+                if (code is not (307 or 308) || response.Headers.Location is not { } location)
+                {
+                    return code is >= 300 and < 400 ? $"HTTP {code}: a redirect that would turn the post into another request is not followed" : $"HTTP {code}";
+                }
+
+                var next = location.IsAbsoluteUri ? location : new Uri(target, location);
+                if (!MayPostTo(next))
+                {
+                    return $"HTTP {code}: the redirect to {next} is refused (https only, plain http only to this machine)";
+                }
+
+                if (hop >= MaxRedirects)
+                {
+                    return $"HTTP {code}: more than {MaxRedirects} redirects";
+                }
+
+                target = next;
+            }
+            catch (HttpRequestException ex)
+            {
+                return ex.Message;
+            }
+            catch (OperationCanceledException)
+            {
+                return token.IsCancellationRequested ? "stopped" : "timed out";
+            }
         }
     }
 

@@ -1,5 +1,5 @@
-using LastStraw.Platform.Objects;
 using LastStraw.Platform.Logging;
+using LastStraw.Platform.Objects;
 using LastStraw.Platform.Storage;
 
 namespace LastStraw.Kit.Mod;

@@ -1,4 +1,5 @@
 using System.Collections;
+using LastStraw.Kit.Ads;
 using LastStraw.Kit.Common;
 using LastStraw.Platform.Device;
 using LastStraw.Platform.Logging;
@@ -14,7 +15,7 @@ namespace LastStraw.Kit.Mod;
 /// recorder, and 2 s after start declares analytics ready and the configuration fetched.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The hub's fields and its static accessors are named alike on purpose (analytics / Analytics).")]
-public sealed class QZMOD : Component
+public sealed class QZMOD : Component, IAdsHub
 {
     public const string SettingsName = "ModSettingsData";
     public const string NotificationPermission = "android.permission.POST_NOTIFICATIONS";
@@ -23,6 +24,15 @@ public sealed class QZMOD : Component
     public const float ReadinessSeconds = 2f;
 
     public string PLAYER_PREF_USER_ACTIVE = "QZPluginsUserActive";
+
+    /// <summary>
+    /// Stored flags of the start-of-session events counted but not yet logged (1: first open, 2: new day), so
+    /// that a quit before readiness sends them at the next start instead of losing them.
+    /// </summary>
+    public const string PendingStartEventsKey = "QZPendingStartEvents";
+
+    private const int PendingFirstOpen = 1;
+    private const int PendingDayChange = 2;
 
     public bool IsFirebaseInitialized;
     public bool IsCheckDependencyFirebaseDone;
@@ -99,6 +109,7 @@ public sealed class QZMOD : Component
 
         QZCommon.Instance.Initialize();
         state.Initialized = true;
+        EngineSlot<IAdsHub>.Of(Engine).Set(this);
         TimeStart = (float)Engine.Clock.Time;
         ImportData();
 
@@ -182,6 +193,18 @@ public sealed class QZMOD : Component
         }
 
         data.LastActiveDateTime = today;
+
+        // Added to what an earlier start counted but never logged: those events are still owed.
+        var pending = PlayerPrefs.GetInt(PendingStartEventsKey, 0)
+            | (IsUserFirstOpen ? PendingFirstOpen : 0)
+            | (IsUserActiveDayChange ? PendingDayChange : 0);
+        if (pending != 0)
+        {
+            PlayerPrefs.SetInt(PendingStartEventsKey, pending);
+        }
+
+        // Saved at once: a start that is killed before it pauses or quits still counts, and only once.
+        SaveData();
         LogDebug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[User Active] Session {0}, Day {1}", data.UserActiveSession, data.UserActiveDay));
     }
 
@@ -234,12 +257,13 @@ public sealed class QZMOD : Component
             return;
         }
 
-        if (IsUserFirstOpen)
+        var owed = PlayerPrefs.GetInt(PendingStartEventsKey, 0);
+        if (IsUserFirstOpen || (owed & PendingFirstOpen) != 0)
         {
             analytics.CampaignFirstOpen();
         }
 
-        if (IsUserActiveDayChange)
+        if (IsUserActiveDayChange || (owed & PendingDayChange) != 0)
         {
             analytics.CampaignDay();
         }
@@ -247,6 +271,13 @@ public sealed class QZMOD : Component
         analytics.CampaignSession();
         analytics.GeneralUserActive();
         analytics.SetPropertyUserActive();
+        if (PlayerPrefs.HasKey(PendingStartEventsKey))
+        {
+            // The owed events are on disk before the debt is cleared.
+            adjust?.Client?.Flush();
+            PlayerPrefs.DeleteKey(PendingStartEventsKey);
+            PlayerPrefs.Save();
+        }
     }
 
     public void NotificationPermissionsAndroid() => CheckVersionAndroid(remoteConfig?.NotificationPermissionsAndroid ?? false);
@@ -305,11 +336,22 @@ public sealed class QZMOD : Component
         }
     }
 
+    bool IAdsHub.UseAdaptiveBanner => remoteConfig?.UseAdaptiveBanner ?? true;
+
+    bool IAdsHub.HideBannerWhenShowAppOpen => remoteConfig?.HideBannerWhenShowAppOpen ?? true;
+
+    bool IAdsHub.HideBannerWhenShowInterstitial => remoteConfig?.HideBannerWhenShowInterstitial ?? true;
+
+    bool IAdsHub.HideBannerWhenShowRewarded => remoteConfig?.HideBannerWhenShowRewarded ?? true;
+
+    void IAdsHub.LogRevenue(string network, string adType, AdPaidData data) => adjust?.LogRevenue(network, adType, data);
+
     protected override void OnApplicationQuit() => SaveData();
 
     protected override void OnDestroy()
     {
         QZData.OnValueChanged -= NotificationPermissionsAndroid;
+        EngineSlot<IAdsHub>.Of(Engine).Clear(this);
         var state = Shared;
         if (ReferenceEquals(state.Instance, this))
         {

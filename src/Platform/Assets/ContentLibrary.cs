@@ -3,6 +3,7 @@ using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Rig;
 using LastStraw.Platform.Serialization;
+using LastStraw.Platform.Storage;
 
 namespace LastStraw.Platform.Assets;
 
@@ -186,6 +187,11 @@ public sealed class ContentLibrary
         {
             throw new InvalidDataException($"'{DisplayName(file)}' cannot be read: {ex.Message}", ex);
         }
+        catch (Exception ex) when (ex is not (MissingAssetException or OutOfMemoryException))
+        {
+            // A reader's own fault (a value out of range, a malformed header) is still the file's fault.
+            throw new InvalidDataException($"'{DisplayName(file)}' is not a valid {type.Name}: {ex.Message}", ex);
+        }
         finally
         {
             _loading.Remove(key);
@@ -220,6 +226,11 @@ public sealed class ContentLibrary
         return Registered(type) ?? new SettingsAssetLoader(this, type);
     }
 
+    /// <summary>Refuses a file that a link leads out of the content folder.</summary>
+    private string Contained(string file) => RealPath.IsInside(Root, file)
+        ? file
+        : throw new InvalidDataException($"'{DisplayName(file)}' links outside the content folder '{Root}' and is not read");
+
     private string? Find(string normal, IAssetTypeLoader loader)
     {
         // An address may carry its extension already ("Levels/Level1.prefab").
@@ -231,14 +242,14 @@ public sealed class ContentLibrary
                 var candidate = Path.Combine(folder, normal + extension);
                 if (File.Exists(candidate))
                 {
-                    return candidate;
+                    return Contained(candidate);
                 }
             }
 
             var exact = Path.Combine(folder, normal);
             if (hasExtension && File.Exists(exact))
             {
-                return exact;
+                return Contained(exact);
             }
         }
 

@@ -98,7 +98,10 @@ public sealed class DesktopDeviceBridge : IDeviceBridge
         }
     }
 
-    /// <summary>The address to hand the opener, or null (with a warning) when it must not be opened.</summary>
+    /// <summary>
+    /// The address to hand the opener, or null (with a warning) when it must not be opened: http and https
+    /// addresses with a host, and store addresses turned into the store's web page.
+    /// </summary>
     private string? Normalise(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
@@ -109,7 +112,8 @@ public sealed class DesktopDeviceBridge : IDeviceBridge
 
         switch (uri.Scheme)
         {
-            case "http" or "https" or "file":
+            // Only web pages: a file, a folder or another scheme's handler is never started from the game.
+            case "http" or "https" when !string.IsNullOrEmpty(uri.Host):
                 return uri.AbsoluteUri;
             case "market":
                 var query = uri.Query.TrimStart('?');
@@ -120,7 +124,14 @@ public sealed class DesktopDeviceBridge : IDeviceBridge
                     return null;
                 }
 
-                return new Uri(_options.StorePageAddress + Uri.EscapeDataString(Uri.UnescapeDataString(id))).AbsoluteUri;
+                if (!Uri.TryCreate(_options.StorePageAddress + Uri.EscapeDataString(Uri.UnescapeDataString(id)), UriKind.Absolute, out var page)
+                    || page.Scheme is not ("http" or "https") || string.IsNullOrEmpty(page.Host))
+                {
+                    Log.Warning($"Refused to open '{url}': the store page address '{_options.StorePageAddress}' is not an http or https address");
+                    return null;
+                }
+
+                return page.AbsoluteUri;
             default:
                 Log.Warning($"Refused to open '{url}': the scheme '{uri.Scheme}' is not allowed");
                 return null;

@@ -36,7 +36,14 @@ public static class Log
     {
         foreach (var sink in Volatile.Read(ref _sinks))
         {
-            sink.Write(level, message);
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (Exception)
+            {
+                // A sink that fails (closed console, broken stream) must not take the caller or the other sinks down.
+            }
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Storage;
 
 namespace LastStraw.Platform.Serialization;
 
@@ -22,7 +23,7 @@ public static class ContentReader
         ArgumentNullException.ThrowIfNull(assets);
         using var document = Parse(fullPath, displayName);
         var name = Path.GetFileNameWithoutExtension(fullPath);
-        return PrefabCompiler.Compile(document.RootElement, displayName, name, assets);
+        return Guarded(displayName, () => PrefabCompiler.Compile(document.RootElement, displayName, name, assets));
     }
 
     /// <summary>Reads a settings asset; the class it names with "$type" must be <paramref name="expectedType"/> or derive from it.</summary>
@@ -31,7 +32,25 @@ public static class ContentReader
         ArgumentNullException.ThrowIfNull(expectedType);
         ArgumentNullException.ThrowIfNull(assets);
         using var document = Parse(fullPath, displayName);
-        var root = document.RootElement;
+        return Guarded(displayName, () => ReadSettings(document.RootElement, displayName, expectedType, assets));
+    }
+
+    /// <summary>Any other fault of a reader (a value a constructor refuses, nesting too deep) becomes a content error naming the file.</summary>
+    private static T Guarded<T>(string displayName, Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception ex) when (ex is not (ContentException or OutOfMemoryException))
+        {
+            var cause = ex is TargetInvocationException { InnerException: { } inner } ? inner : ex;
+            throw new ContentException(displayName, string.Empty, string.Empty, $"cannot be read: {cause.Message}", cause);
+        }
+    }
+
+    private static object ReadSettings(JsonElement root, string displayName, Type expectedType, ContentLibrary assets)
+    {
         var context = new ReadContext(displayName, assets, ContentFileKind.Settings);
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(ValueBinder.TypeKey, out var typeName))
         {
@@ -66,6 +85,8 @@ public static class ContentReader
     {
         try
         {
+            BoundedFile.RequireRegular(fullPath);
+
             // From a stream the document rents its buffers instead of allocating them per file.
             using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             return JsonDocument.Parse(stream, _options);
@@ -74,7 +95,7 @@ public static class ContentReader
         {
             throw SyntaxError(displayName, ex);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             throw new ContentException(displayName, string.Empty, string.Empty, $"cannot be read: {ex.Message}", ex);
         }

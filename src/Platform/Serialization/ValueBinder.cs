@@ -61,7 +61,15 @@ internal static class ValueBinder
 
         if (typeof(AssetReference).IsAssignableFrom(type) || IsAuthoredAsString(type))
         {
-            return json.ValueKind == JsonValueKind.String ? new StringConstructedNode(type, json.GetString()!) : throw Expected(json, type, context);
+            if (json.ValueKind != JsonValueKind.String)
+            {
+                throw Expected(json, type, context);
+            }
+
+            var text = json.GetString()!;
+            return typeof(AssetReference).IsAssignableFrom(type) && string.IsNullOrWhiteSpace(text)
+                ? throw context.Fail("an asset address must not be empty")
+                : new StringConstructedNode(type, text);
         }
 
         if (type.IsArray)

@@ -16,6 +16,9 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>How long changes are gathered before they are written.</summary>
     public static readonly TimeSpan FlushDelay = TimeSpan.FromMilliseconds(200);
 
+    /// <summary>A settings file larger than this is not read (a few hundred keys take a few kilobytes).</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     private static readonly TimeSpan _retryDelay = TimeSpan.FromSeconds(1);
 
     private readonly Lock _gate = new();
@@ -27,13 +30,24 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     private bool _failing;
     private bool _disposed;
 
-    /// <summary>Opens the store of <paramref name="dataFolder"/>; a file that cannot be read is set aside.</summary>
+    /// <summary>
+    /// Opens the store of <paramref name="dataFolder"/>. A file that cannot be read at all (not JSON, not a regular
+    /// file, too large) is moved aside; entries that cannot be read are left out and the file's text is copied aside.
+    /// </summary>
     public FileKeyValueStore(string dataFolder)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         FilePath = Path.Combine(Path.GetFullPath(dataFolder), FileName);
-        _values = LoadOrSetAside(FilePath);
+        _values = LoadOrSetAside(FilePath, out var dropped);
         _timer = new Timer(static state => ((FileKeyValueStore)state!).OnTimer(), this, Timeout.Infinite, Timeout.Infinite);
+        if (dropped)
+        {
+            // The entries that read are written back without the bad ones, so they are not set aside again next run.
+            lock (_gate)
+            {
+                MarkDirty(FlushDelay);
+            }
+        }
     }
 
     public string FilePath { get; }
@@ -158,44 +172,102 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         Flush();
     }
 
-    private static Dictionary<string, StoredValue> LoadOrSetAside(string path)
+    private static Dictionary<string, StoredValue> LoadOrSetAside(string path, out bool dropped)
     {
+        dropped = false;
         byte[] text;
         try
         {
-            if (!File.Exists(path))
+            if (!File.Exists(path) && !Directory.Exists(path))
             {
                 return new Dictionary<string, StoredValue>(StringComparer.Ordinal);
             }
 
-            text = File.ReadAllBytes(path);
-            return PrefsFileFormat.Read(text);
+            text = BoundedFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             SetAside(path, ex.Message);
             return new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         }
+
+        try
+        {
+            var badEntries = new List<string>();
+            var values = PrefsFileFormat.Read(text, badEntries);
+            if (badEntries.Count > 0)
+            {
+                KeepCopy(path, text, badEntries);
+                dropped = true;
+            }
+
+            return values;
+        }
+        catch (InvalidDataException ex)
+        {
+            SetAside(path, ex.Message);
+            return new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>Keeps the whole text beside the file when some of its entries had to be left out.</summary>
+    private static void KeepCopy(string path, byte[] text, List<string> badEntries)
+    {
+        var aside = FreeAsideName(path);
+        string kept;
+        try
+        {
+            using (var copy = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                copy.Write(text);
+                copy.Flush(flushToDisk: true);
+            }
+
+            kept = $"the file's text is kept in '{aside}'";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            kept = $"the file's text could not be copied aside ({ex.Message})";
+        }
+
+        foreach (var bad in badEntries)
+        {
+            Log.Error($"Settings file '{path}': {bad}; that setting starts from its default, {kept}");
+        }
     }
 
     private static void SetAside(string path, string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{path}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(aside); n++)
-        {
-            aside = $"{path}.corrupt-{stamp}-{n}";
-        }
-
+        var aside = FreeAsideName(path);
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
+
             Log.Error($"Settings file '{path}' could not be read ({reason}); it was moved to '{aside}' and the settings start empty");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Settings file '{path}' could not be read ({reason}) nor moved aside ({ex.Message}); the settings start empty");
         }
+    }
+
+    private static string FreeAsideName(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
+            aside = $"{path}.corrupt-{stamp}-{n}";
+        }
+
+        return aside;
     }
 
     private bool TryGet(string key, StoredKind kind, out StoredValue value)

@@ -51,8 +51,12 @@ internal static class PrefsFileFormat
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Reads the file's text; throws <see cref="InvalidDataException"/> naming what is wrong.</summary>
-    public static Dictionary<string, StoredValue> Read(ReadOnlyMemory<byte> text)
+    /// <summary>
+    /// Reads the file's text. An entry that cannot be read is left out and described in
+    /// <paramref name="badEntries"/>; a text that is not an object of entries throws
+    /// <see cref="InvalidDataException"/> naming what is wrong.
+    /// </summary>
+    public static Dictionary<string, StoredValue> Read(ReadOnlyMemory<byte> text, List<string> badEntries)
     {
         JsonDocument document;
         try
@@ -75,7 +79,14 @@ internal static class PrefsFileFormat
             var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
             foreach (var entry in root.EnumerateObject())
             {
-                values[entry.Name] = ReadEntry(entry);
+                try
+                {
+                    values[entry.Name] = ReadEntry(entry);
+                }
+                catch (InvalidDataException ex)
+                {
+                    badEntries.Add(ex.Message);
+                }
             }
 
             return values;

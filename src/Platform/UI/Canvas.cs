@@ -1,8 +1,8 @@
 using System.Numerics;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Logging;
-using LastStraw.Platform.Objects;
 using LastStraw.Platform.Mathematics;
+using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Rig;
 

@@ -21,6 +21,12 @@ public sealed class WebRequests : IFrameSystem
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    /// <summary>The largest answer a text request reads unless told otherwise (after decompression).</summary>
+    public const long DefaultMaxTextBytes = 1024 * 1024;
+
+    /// <summary>The largest file a download writes unless told otherwise (after decompression).</summary>
+    public const long DefaultMaxDownloadBytes = 32L * 1024 * 1024;
+
     private readonly ConcurrentQueue<Outcome> _outcomes = new();
     private int _pending;
 
@@ -43,11 +49,11 @@ public sealed class WebRequests : IFrameSystem
         return created;
     }
 
-    /// <summary>GETs the address; with <paramref name="maxBytes"/> above 0 a longer body fails the request.</summary>
-    public WebRequest Get(string url, float timeoutSeconds = 30f, Action<WebRequest>? completed = null, long maxBytes = 0) =>
+    /// <summary>GETs the address; with <paramref name="maxBytes"/> above 0 a longer body (decompressed) fails the request.</summary>
+    public WebRequest Get(string url, float timeoutSeconds = 30f, Action<WebRequest>? completed = null, long maxBytes = DefaultMaxTextBytes) =>
         Start(new Job(HttpMethod.Get, url, null, null, timeoutSeconds, maxBytes), completed);
 
-    public WebRequest Post(string url, string body, string contentType, float timeoutSeconds = 30f, Action<WebRequest>? completed = null, long maxBytes = 0)
+    public WebRequest Post(string url, string body, string contentType, float timeoutSeconds = 30f, Action<WebRequest>? completed = null, long maxBytes = DefaultMaxTextBytes)
     {
         ArgumentNullException.ThrowIfNull(body);
         ArgumentNullException.ThrowIfNull(contentType);
@@ -55,7 +61,7 @@ public sealed class WebRequests : IFrameSystem
     }
 
     /// <summary>GETs the address into a file; the file appears whole or not at all.</summary>
-    public WebRequest Download(string url, string filePath, float timeoutSeconds = 60f, Action<WebRequest>? completed = null, long maxBytes = 0)
+    public WebRequest Download(string url, string filePath, float timeoutSeconds = 60f, Action<WebRequest>? completed = null, long maxBytes = DefaultMaxDownloadBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         return Start(new Job(HttpMethod.Get, url, null, Path.GetFullPath(filePath), timeoutSeconds, maxBytes), completed);

@@ -102,7 +102,7 @@ public sealed class DataManagerTests : IDisposable
     [InlineData("UserData", "{\"Coin\":5")]
     [InlineData("SettingData", "not json")]
     [InlineData("SaveGameData", "null")]
-    [InlineData("UserData", """{"Coin":"many"}""")]
+    [InlineData("UserData", "[1,2]")]
     public void UnreadableTextStartsFreshAndKeepsTheBrokenText(string key, string broken)
     {
         _store.SetString(key, broken);
@@ -115,6 +115,39 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal(FreshSetting, _store.GetString("SettingData"));
         Assert.Equal(FreshSave, _store.GetString("SaveGameData"));
         Assert.Equal(0, manager.UserData.Coin);
+    }
+
+    [Theory]
+    [InlineData("""{"UnlockedLevel":9,"Coin":"5","Gem":3}""", "Coin")]
+    [InlineData("""{"UnlockedLevel":9,"Coin":0,"Gem":3,"IsFirstTimePlaying":"no"}""", "IsFirstTimePlaying")]
+    [InlineData("""{"UnlockedLevel":9,"CurrentLevel":1.5,"Gem":3,"Coin":{"a":1}}""", "CurrentLevel")]
+    [InlineData("""{"UnlockedLevel":9,"Gem":1,"Gem":3,"Coin":null}""", "Coin")]
+    public void OneWrongTypedMemberKeepsEveryOtherMember(string stored, string badMember)
+    {
+        _store.SetString("UserData", stored);
+
+        var manager = new DataManager(_store);
+
+        Assert.Equal(9, manager.UserData.UnlockedLevel);
+        Assert.Equal(3, manager.UserData.Gem);
+        Assert.Equal(stored, _store.GetString("UserData.corrupt"));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains($"\"{badMember}\"", StringComparison.Ordinal));
+        Assert.Contains("\"UnlockedLevel\":9", _store.GetString("UserData"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EveryKeptBrokenTextSurvivesALaterCorruption()
+    {
+        _store.SetString("SettingData", "first broken");
+        _ = new DataManager(_store);
+        _store.SetString("SettingData", "second broken");
+        _ = new DataManager(_store);
+        _store.SetString("SettingData", "third broken");
+        _ = new DataManager(_store);
+
+        Assert.Equal("first broken", _store.GetString("SettingData.corrupt"));
+        Assert.Equal("second broken", _store.GetString("SettingData.corrupt-2"));
+        Assert.Equal("third broken", _store.GetString("SettingData.corrupt-3"));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.Logging;

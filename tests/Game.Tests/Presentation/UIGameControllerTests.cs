@@ -1,4 +1,3 @@
-using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Tests.Support;
 using LastStraw.Platform.Rig;

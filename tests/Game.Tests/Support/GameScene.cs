@@ -1,7 +1,6 @@
 using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
-using LastStraw.Game.Puzzles;
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.Assets;

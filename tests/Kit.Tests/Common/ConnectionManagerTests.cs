@@ -1,6 +1,6 @@
-using LastStraw.Tests.Support;
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Tests.Support;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.Common;
 
@@ -14,6 +14,7 @@ public sealed class ConnectionManagerTests : IDisposable
         "/ok" => new LoopbackServer.Reply(204),
         "/ok-slow" => new LoopbackServer.Reply(200, "fine", _slow),
         "/fail-slow" => new LoopbackServer.Reply(503, "busy", _slow),
+        "/endless" => new LoopbackServer.Reply(200, StreamBytes: 8L * 1024 * 1024 * 1024),
         _ => new LoopbackServer.Reply(500, "broken"),
     });
 
@@ -28,6 +29,8 @@ public sealed class ConnectionManagerTests : IDisposable
     [InlineData("ok", "fail-slow", ConnectionResult.Working)]
     [InlineData("fail", "fail-slow", ConnectionResult.CannotReachInternet)]
     [InlineData("fail-slow", "fail", ConnectionResult.CannotReachInternet)]
+    [InlineData("endless", "fail", ConnectionResult.CannotReachInternet)]
+    [InlineData("endless", "ok-slow", ConnectionResult.Working)]
     public void OneAnsweringAddressIsEnoughAndFailureComesOnceAfterTheLast(string first, string second, ConnectionResult expected)
     {
         QZConfig.DomainsCheckInternet = [_server.Url(first), _server.Url(second)];

@@ -1,7 +1,7 @@
-using LastStraw.Tests.Support;
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Tests.Support;
 using LastStraw.Platform.Objects;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.Common;
 

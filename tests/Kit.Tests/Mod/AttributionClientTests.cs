@@ -1,6 +1,7 @@
-using LastStraw.Tests.Support;
 using LastStraw.Kit.Mod;
 using LastStraw.Kit.Tests.Support;
+using LastStraw.Platform.Logging;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.Mod;
 
@@ -138,5 +139,104 @@ public sealed class AttributionClientTests : IDisposable
 
         Assert.True(WaitFor(() => next.PendingBatches == 0 && server.Hits("collect") == 1));
         Assert.Contains("\"name\":\"kept\"", server.Requests.Single().Body, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("http://collector.example.com/steal", 307)]
+    [InlineData("ftp://127.0.0.1/steal", 308)]
+    [InlineData("file:///tmp/steal", 307)]
+    public void ARedirectTheCollectorRulesRefuseIsNotFollowed(string location, int status)
+    {
+        // The sender logs from its own thread: its lines are told apart by this test's server address.
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using var server = new LoopbackServer((_, _) => new LoopbackServer.Reply(status, Headers: [("Location", location)]));
+            using var client = new AttributionClient(_data.Path, Collector(server.Url("collect")), _time);
+
+            client.TrackEvent("aaaaaa", "kept", []);
+            client.Flush();
+
+            var refusal = $"Attribution collector {server.Url("collect")} did not take a batch (HTTP {status}: the redirect to {new Uri(location)} is refused";
+            Assert.True(WaitFor(() => log.Lines.Any(l => l.Message.StartsWith(refusal, StringComparison.Ordinal))));
+            Assert.Equal(1, client.PendingBatches);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public void ARedirectWithinTheRulesIsFollowedWithTheSameBody()
+    {
+        using var server = new LoopbackServer(static (path, _) => path == "/old"
+            ? new LoopbackServer.Reply(308, Headers: [("Location", "/new")])
+            : new LoopbackServer.Reply(202));
+        using var client = new AttributionClient(_data.Path, Collector(server.Url("old")), _time);
+
+        client.TrackEvent("aaaaaa", "moved", []);
+        client.Flush();
+
+        Assert.True(WaitFor(() => client.PendingBatches == 0 && server.Hits("new") == 1));
+        Assert.Contains("\"name\":\"moved\"", server.Requests.Single(static r => r.Path == "/new").Body, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AHugeAnswerOfTheCollectorIsNeverRead()
+    {
+        using var server = new LoopbackServer(static (_, _) => new LoopbackServer.Reply(200, StreamBytes: 512L * 1024 * 1024));
+        using var client = new AttributionClient(_data.Path, Collector(server.Url("collect")), _time);
+        var before = GC.GetTotalAllocatedBytes();
+
+        client.TrackEvent("aaaaaa", "one", []);
+        client.Flush();
+
+        Assert.True(WaitFor(() => client.PendingBatches == 0));
+        Assert.True(GC.GetTotalAllocatedBytes() - before < 64L * 1024 * 1024, "the collector's answer was read into memory");
+    }
+
+    [Fact]
+    public void TheOutboxKeepsItsNewestBatchesWithinItsLimitAndWarnsOnce()
+    {
+        using var log = new ThreadLogSink();
+        var settings = Collector("http://127.0.0.1:9/collect");
+        settings.maxOutboxBatches = 3;
+        settings.collectorFirstRetrySeconds = 30f;
+        settings.collectorMaxRetrySeconds = 30f;
+        using var client = new AttributionClient(_data.Path, settings, _time);
+
+        for (var i = 0; i < 6; i++)
+        {
+            client.TrackEvent("aaaaaa", "batch_" + i, []);
+            client.Flush();
+        }
+
+        Assert.Equal(3, client.PendingBatches);
+        var kept = Directory.GetFiles(Path.Combine(_data.Path, AttributionClient.OutboxFolderName), "*.jsonl").Order(StringComparer.Ordinal).Select(File.ReadAllText);
+        Assert.Equal(["batch_3", "batch_4", "batch_5"], kept.Select(static t => System.Text.Json.JsonDocument.Parse(t).RootElement.GetProperty("name").GetString()));
+        Assert.Equal(1, log.Count("holds more than 3 batches"));
+    }
+
+    [Fact]
+    public void TheEventsFileTurnsOverAtItsLimitKeepingOneOlderFileAndWarnsOnce()
+    {
+        using var log = new ThreadLogSink();
+        using var client = new AttributionClient(_data.Path, new AdjustSettings { maxEventsFileBytes = 1024 }, _time);
+
+        for (var i = 0; i < 60; i++)
+        {
+            client.TrackEvent("aaaaaa", "event_" + i, []);
+            client.Flush();
+        }
+
+        Assert.True(new FileInfo(client.FilePath).Length <= 1024);
+        Assert.True(new FileInfo(client.OlderFilePath).Length <= 1024);
+        Assert.EndsWith("\"name\":\"event_59\",\"partnerParameters\":{}}", File.ReadAllLines(client.FilePath)[^1], StringComparison.Ordinal);
+        var older = File.ReadAllLines(client.OlderFilePath);
+        var newest = File.ReadAllLines(client.FilePath);
+        Assert.Contains("event_" + (59 - newest.Length) + "\"", older[^1], StringComparison.Ordinal);
+        Assert.Equal(1, log.Count("reached 1024 bytes"));
     }
 }

@@ -75,8 +75,14 @@ public sealed class QZAnalyticsTests : IDisposable
     {
         var data = new AdEventData
         {
-            AdPlatForm = "House", AdPlacement = "Hint", AdSource = "House", AdUnitName = "house_rewarded",
-            AdErrorMessage = "", AdDuration = 5000, AdDistance = 12, AdAction = nameof(AdEventAction.call_show),
+            AdPlatForm = "House",
+            AdPlacement = "Hint",
+            AdSource = "House",
+            AdUnitName = "house_rewarded",
+            AdErrorMessage = "",
+            AdDuration = 5000,
+            AdDistance = 12,
+            AdAction = nameof(AdEventAction.call_show),
         };
 
         _analytics.ADSEvent(AdEventKey.ad_reward, data);

@@ -116,6 +116,47 @@ public sealed class QZMODTests : IDisposable
     }
 
     [Fact]
+    public void EachStartIsStoredAtOnceSoAKilledStartIsNotCountedAgain()
+    {
+        var store = new MemoryKeyValueStore();
+        var zone = TimeSpan.FromHours(1);
+        for (var start = 1; start <= 3; start++)
+        {
+            // No pause, no quit: the engine is dropped as a killed process would leave it.
+            var host = new KitHost(store, new ManualTimeProvider(new DateTimeOffset(2024, 3, 1, 9, 0, 0, zone), zone));
+            QZMOD.Instance.Initialize();
+            Assert.StartsWith($"{{\"UserActiveSession\":{start},", store.GetString("QZPluginsUserActive"), StringComparison.Ordinal);
+            host.Dispose();
+        }
+    }
+
+    [Fact]
+    public void StartEventsOfAStartQuitBeforeReadinessAreSentOnceAtTheNext()
+    {
+        var store = new MemoryKeyValueStore();
+        var zone = TimeSpan.FromHours(1);
+        var when = new DateTimeOffset(2024, 3, 1, 9, 0, 0, zone);
+        using (var quick = new KitHost(store, new ManualTimeProvider(when, zone)))
+        {
+            QZMOD.Instance.Initialize();
+            quick.Run(0.5f);
+            quick.Engine.Quit();
+            Assert.Empty(QZMOD.Analytics.Sink.Events);
+        }
+
+        using (var next = new KitHost(store, new ManualTimeProvider(when.AddHours(1), zone)))
+        {
+            next.StartHub();
+            Assert.Equal(["campaign_first_open", "campaign_session_2", "general_user_active"], QZMOD.Analytics.Sink.Events.Select(static e => e.Name));
+        }
+
+        using var third = new KitHost(store, new ManualTimeProvider(when.AddHours(2), zone));
+        third.StartHub();
+        Assert.DoesNotContain(QZMOD.Analytics.Sink.Events, static e => e.Name == "campaign_first_open");
+        Assert.False(store.HasKey(QZMOD.PendingStartEventsKey));
+    }
+
+    [Fact]
     public void AMissingSettingsAssetRunsTheHubWithEverySwitchOff()
     {
         using var host = new KitHost(withModSettings: false);

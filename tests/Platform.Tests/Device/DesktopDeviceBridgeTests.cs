@@ -53,7 +53,7 @@ public sealed class DesktopDeviceBridgeTests : IDisposable
     [InlineData("https://example.org/page?x=1", "https://example.org/page?x=1")]
     [InlineData("http://example.org/a b;$(touch /tmp/pwned)", "http://example.org/a%20b;$(touch%20/tmp/pwned)")]
     [InlineData("market://details?id=com.studio.laststraw", "https://play.google.com/store/apps/details?id=com.studio.laststraw")]
-    [InlineData("file:///tmp/promo.html", "file:///tmp/promo.html")]
+    [InlineData("HTTPS://Example.org/", "https://example.org/")]
     public void AnAllowedAddressReachesTheOpenerAsOneArgument(string url, string expected)
     {
         Assert.True(Bridge().OpenUrl(url));
@@ -66,11 +66,31 @@ public sealed class DesktopDeviceBridgeTests : IDisposable
     [InlineData("intent://scan/#Intent;end")]
     [InlineData("relative/page.html")]
     [InlineData("market://details?name=x")]
+    [InlineData("file:///tmp/promo.html")]
+    [InlineData("/etc/passwd")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://example.org/file")]
+    [InlineData("mailto:someone@example.org")]
     public void OtherAddressesAreRefusedWithAWarning(string url)
     {
         Assert.False(Bridge().OpenUrl(url));
 
         Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith($"Refused to open '{url}'", StringComparison.Ordinal));
+        Thread.Sleep(100);
+        Assert.False(File.Exists(_output));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd?id=")]
+    [InlineData("/usr/bin/")]
+    [InlineData("javascript:alert('")]
+    public void AStorePageAddressThatIsNoWebPageIsRefused(string storePage)
+    {
+        var bridge = new DesktopDeviceBridge(new MemoryKeyValueStore(), new DesktopDeviceOptions { OpenerCommand = _opener, StorePageAddress = storePage });
+
+        Assert.False(bridge.OpenUrl("market://details?id=com.studio.laststraw"));
+
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(storePage, StringComparison.Ordinal));
         Thread.Sleep(100);
         Assert.False(File.Exists(_output));
     }

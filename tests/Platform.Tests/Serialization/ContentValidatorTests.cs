@@ -33,6 +33,46 @@ public sealed class ContentValidatorTests : IDisposable
             problems);
     }
 
+    [Theory]
+    [InlineData("""{ "components": [ { "$type": "RefProbe", "levels": [ "Levels/normal/Level1", "" ] } ] }""", "an asset address must not be empty")]
+    [InlineData("""{ "components": [ { "$type": "RefProbe", "level": "" } ] }""", "an asset address must not be empty")]
+    [InlineData("""{ "components": [ { "$type": "RefProbe", "level": "   " } ] }""", "an asset address must not be empty")]
+    public void AReaderFaultIsAContentErrorNamingTheFile(string prefab, string expected)
+    {
+        _folder.Write("Levels/normal/Level1.prefab", """{ "name": "Level1" }""");
+        _folder.Write("Levels/normal/Broken.prefab", prefab);
+
+        var problem = Assert.Single(ContentValidator.Validate(_folder.Path));
+
+        Assert.StartsWith("Levels/normal/Broken.prefab: ", problem, StringComparison.Ordinal);
+        Assert.Contains(expected, problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void JsonNestedTooDeepIsAContentErrorNotACrash()
+    {
+        var depth = 20_000;
+        _folder.Write("Deep.asset", "{ \"$type\": \"TuningSettings\", \"levelOrderList\": " + new string('[', depth) + new string(']', depth) + " }");
+
+        var problem = Assert.Single(ContentValidator.Validate(_folder.Path));
+
+        Assert.StartsWith("Deep.asset: ", problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void APipeInTheContentFolderIsRefusedWithoutHanging()
+    {
+        Assert.Equal(0, Mkfifo(_folder.File("Waiting.asset"), 0x180));
+
+        var problem = Assert.Single(ContentValidator.Validate(_folder.Path));
+
+        Assert.StartsWith("Waiting.asset: ", problem, StringComparison.Ordinal);
+        Assert.Contains("a pipe", problem, StringComparison.Ordinal);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc.so.6", EntryPoint = "mkfifo")]
+    private static extern int Mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
+
     [Fact]
     public void AMissingFolderIsAProblemNotACrash()
     {

@@ -110,10 +110,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [InlineData("{\"level\": {\"int\": 3}")]
     [InlineData("")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"level\": 3}")]
-    [InlineData("{\"level\": {\"int\": 3.5}}")]
-    [InlineData("{\"level\": {\"double\": 3}}")]
-    [InlineData("{\"level\": {\"int\": 3, \"float\": 2}}")]
+    [InlineData("\"level\"")]
     public void AnUnreadableFileIsMovedAsideAndTheStoreStartsEmpty(string text)
     {
         var path = _folder.Write(FileKeyValueStore.FileName, text);
@@ -134,6 +131,88 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt("fresh"));
         Assert.Single(Directory.GetFiles(_folder.Path, FileKeyValueStore.FileName + ".corrupt-*"));
     }
+
+    [Theory]
+    [InlineData("{\"junk\": {\"int\": 1.5}}")]
+    [InlineData("{\"junk\": 3}")]
+    [InlineData("{\"junk\": {}}")]
+    [InlineData("{\"junk\": {\"double\": 3}}")]
+    [InlineData("{\"junk\": {\"int\": 3, \"float\": 2}}")]
+    [InlineData("{\"junk\": {\"string\": 7}}")]
+    public void OneBadEntryIsLeftOutAndEveryOtherEntryIsKept(string junk)
+    {
+        var text = "{\"coins\": {\"int\": 120}, " + junk[1..^1] + ", \"name\": {\"string\": \"bob\"}}";
+        var path = _folder.Write(FileKeyValueStore.FileName, text);
+
+        using (var store = new FileKeyValueStore(_folder.Path))
+        {
+            Assert.Equal(120, store.GetInt("coins"));
+            Assert.Equal("bob", store.GetString("name"));
+            Assert.False(store.HasKey("junk"));
+        }
+
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, FileKeyValueStore.FileName + ".corrupt-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        var error = Assert.Single(_log.Lines(LogLevel.Error, path));
+        Assert.Contains("'junk'", error, StringComparison.Ordinal);
+        Assert.Contains(Path.GetFileName(aside), error, StringComparison.Ordinal);
+
+        // The file was written back without the bad entry, so the next start finds nothing to set aside.
+        using var reopened = new FileKeyValueStore(_folder.Path);
+        Assert.Equal(120, reopened.GetInt("coins"));
+        Assert.Single(Directory.GetFiles(_folder.Path, FileKeyValueStore.FileName + ".corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/null")]
+    [InlineData("folder")]
+    public async Task ASettingsPathThatIsNoRegularFileIsSetAsideWithoutHanging(string kind)
+    {
+        var path = _folder.File(FileKeyValueStore.FileName);
+        switch (kind)
+        {
+            case "fifo":
+                Assert.Equal(0, Mkfifo(path, 0x180));
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                File.CreateSymbolicLink(path, kind);
+                break;
+        }
+
+        var opening = Task.Run(() => new FileKeyValueStore(_folder.Path));
+        using (var store = await opening.WaitAsync(TimeSpan.FromSeconds(10)))
+        {
+            store.SetInt("fresh", 1);
+        }
+
+        Assert.Single(_log.Lines(LogLevel.Error, path));
+        Assert.Single(Directory.EnumerateFileSystemEntries(_folder.Path, FileKeyValueStore.FileName + ".corrupt-*"));
+        using var reopened = new FileKeyValueStore(_folder.Path);
+        Assert.Equal(1, reopened.GetInt("fresh"));
+    }
+
+    [Fact]
+    public void ASettingsFileLargerThanTheLimitIsSetAsideUnread()
+    {
+        var path = _folder.File(FileKeyValueStore.FileName);
+        using (var big = new FileStream(path, FileMode.CreateNew))
+        {
+            big.SetLength(FileKeyValueStore.MaxFileBytes + 1);
+        }
+
+        using var store = new FileKeyValueStore(_folder.Path);
+
+        Assert.Contains("larger than", Assert.Single(_log.Lines(LogLevel.Error, path)), StringComparison.Ordinal);
+        Assert.False(File.Exists(path));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc.so.6", EntryPoint = "mkfifo")]
+    private static extern int Mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
 
     [Fact]
     public void ASecondCorruptFileDoesNotOverwriteTheFirstSetAside()

@@ -14,6 +14,9 @@ public sealed class WebRequestsTests : IDisposable
         "/echo" => new(201, "got " + body),
         "/slow" => new(200, "late", TimeSpan.FromSeconds(2)),
         "/file" => new(200, new string('x', 100_000)),
+        "/endless" => new(200, StreamBytes: 64L * 1024 * 1024),
+        "/bomb" => new(200, Bytes: GzipOfZeros(16 * 1024 * 1024), Headers: [("Content-Encoding", "gzip")]),
+        "/small-gzip" => new(200, Bytes: GzipOfZeros(1000), Headers: [("Content-Encoding", "gzip")]),
         _ => new(404, "no such page"),
     });
 
@@ -141,6 +144,69 @@ public sealed class WebRequestsTests : IDisposable
         }
 
         Assert.Equal("hello there", seen);
+    }
+
+    [Theory]
+    [InlineData("file", 100_000L, 99_999L)]
+    [InlineData("endless", 64L * 1024 * 1024, 1024L * 1024)]
+    [InlineData("bomb", 16L * 1024 * 1024, 1024L * 1024)]
+    public void AnAnswerPastItsCapFailsWithoutBeingKept(string path, long size, long cap)
+    {
+        Assert.True(size > cap);
+        var request = Web.Get(_server.Url(path), maxBytes: cap);
+
+        RunUntilDone(request);
+
+        Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
+        Assert.Contains($"larger than the limit of {cap} bytes", request.Error, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, request.Text);
+    }
+
+    [Fact]
+    public void ATextRequestHasASmallCapUnlessToldOtherwise()
+    {
+        var request = Web.Get(_server.Url("endless"));
+
+        RunUntilDone(request);
+
+        Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
+        Assert.Contains($"larger than the limit of {WebRequests.DefaultMaxTextBytes} bytes", request.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ADecompressedAnswerWithinItsCapReads()
+    {
+        var request = Web.Get(_server.Url("small-gzip"), maxBytes: 1000);
+
+        RunUntilDone(request);
+
+        Assert.Equal((WebRequestResult.Success, 1000), (request.Result, request.Text.Length));
+    }
+
+    [Theory]
+    [InlineData("bomb", 1024L * 1024)]
+    [InlineData("endless", 1024L * 1024)]
+    public void ADownloadPastItsCapLeavesNoFile(string path, long cap)
+    {
+        var file = Path.Combine(_folder, path + ".bin");
+        var request = Web.Download(_server.Url(path), file, maxBytes: cap);
+
+        RunUntilDone(request);
+
+        Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
+        Assert.False(File.Exists(file));
+        Assert.False(File.Exists(file + ".part"));
+    }
+
+    private static byte[] GzipOfZeros(int length)
+    {
+        using var packed = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.SmallestSize))
+        {
+            gzip.Write(new byte[length]);
+        }
+
+        return packed.ToArray();
     }
 
     private static IEnumerator Fetch(WebRequests web, string url, Action<string> done)

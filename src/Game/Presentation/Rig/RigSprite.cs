@@ -1,4 +1,5 @@
 using System.Collections;
+using LastStraw.Game.Flow;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rig;
@@ -10,7 +11,7 @@ namespace LastStraw.Game.Presentation.Rig;
 /// A scene prop whose rig switches from its start animation ("idle_a") through its transition ("idle_b") to its
 /// result animations ("idle_c", or the authored list) when the level is won.
 /// </summary>
-public sealed class RigSprite : Component
+public sealed class RigSprite : Component, ILevelAnimation
 {
     /// <summary>Each next animation starts this much before the previous one ends, so no setup pose shows.</summary>
     public const float Overlap = 0.05f;

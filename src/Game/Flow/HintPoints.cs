@@ -1,7 +1,7 @@
 using System.Numerics;
 using LastStraw.Platform.Objects;
 
-namespace LastStraw.Game.Presentation;
+namespace LastStraw.Game.Flow;
 
 /// <summary>Marks a hint path: its direct children, in order, are the points the hand travels through.</summary>
 public sealed class HintPoints : Component

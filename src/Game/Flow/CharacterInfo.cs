@@ -1,7 +1,6 @@
-using LastStraw.Game.Flow;
 using LastStraw.Platform.Rig;
 
-namespace LastStraw.Game.Data;
+namespace LastStraw.Game.Flow;
 
 /// <summary>Pairs a verdict-banner character with its rig.</summary>
 public sealed class CharacterInfo

@@ -1,9 +1,9 @@
 using System.Numerics;
-using LastStraw.Game.Puzzles;
+using LastStraw.Game.Flow;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 
-namespace LastStraw.Game.Tests.Puzzles;
+namespace LastStraw.Game.Tests.Flow;
 
 public sealed class SuccessReactionTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace LastStraw.Game.Puzzles;
+namespace LastStraw.Game.Flow;
 
 /// <summary>The motion a <see cref="TweenWhenSuccess"/> makes.</summary>
 public enum TweenType

@@ -3,7 +3,7 @@ using LastStraw.Platform.Objects;
 using LastStraw.Platform.Tweening;
 using LastStraw.Platform.UI;
 
-namespace LastStraw.Game.Presentation;
+namespace LastStraw.Game.Flow;
 
 /// <summary>The night tint of night levels; a bright result fades it away.</summary>
 public sealed class PuzzleEnviroment : Component

@@ -3,7 +3,7 @@ using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 
-namespace LastStraw.Game.Puzzles;
+namespace LastStraw.Game.Flow;
 
 /// <summary>The finger cursor of erase levels; it follows the pointer while the player rubs.</summary>
 public sealed class EraserSprite : Component

@@ -1,7 +1,7 @@
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 
-namespace LastStraw.Game.Puzzles;
+namespace LastStraw.Game.Flow;
 
 /// <summary>Moves a sprite to another drawing order when the level is solved.</summary>
 public sealed class ChangeOrderWhenSuccess : Component

@@ -4,7 +4,7 @@ using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Tweening;
 using LastStraw.Platform.UI;
 
-namespace LastStraw.Game.Presentation;
+namespace LastStraw.Game.Flow;
 
 /// <summary>
 /// The pointing hand of hints and tutorials, an interface element. Points are in screen space with y up

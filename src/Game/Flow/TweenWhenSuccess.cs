@@ -4,7 +4,7 @@ using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Routines;
 using LastStraw.Platform.Tweening;
 
-namespace LastStraw.Game.Puzzles;
+namespace LastStraw.Game.Flow;
 
 /// <summary>Moves, turns, scales, jumps or fades its object towards <see cref="destination"/> when the level is solved.</summary>
 public sealed class TweenWhenSuccess : Component

@@ -1,7 +1,7 @@
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Particles;
 
-namespace LastStraw.Game.Presentation;
+namespace LastStraw.Game.Flow;
 
 /// <summary>The confetti shown on a win.</summary>
 public sealed class WinConfettiEffect : Component

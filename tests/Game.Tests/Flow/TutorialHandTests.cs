@@ -1,11 +1,11 @@
 using System.Numerics;
-using LastStraw.Game.Presentation;
+using LastStraw.Game.Flow;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Storage;
 using LastStraw.Platform.UI;
 
-namespace LastStraw.Game.Tests.Presentation;
+namespace LastStraw.Game.Tests.Flow;
 
 public sealed class TutorialHandTests : IDisposable
 {

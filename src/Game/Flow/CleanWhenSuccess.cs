@@ -2,7 +2,7 @@ using System.Collections;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Routines;
 
-namespace LastStraw.Game.Puzzles;
+namespace LastStraw.Game.Flow;
 
 /// <summary>Hides its object when the level is solved, after <see cref="delay"/> seconds of game time.</summary>
 public sealed class CleanWhenSuccess : Component
