@@ -41,6 +41,7 @@ public sealed class DisplacePuzzle : PuzzleObject
     private IScreenFader? _fadeCamera;
     private Routine? _nextLevelRoutine;
     private bool _isDecided;
+    private bool _isRightMoveMade;
 
     public override PuzzleMode Kind => PuzzleMode.DisplaceOnePart;
 
@@ -117,10 +118,11 @@ public sealed class DisplacePuzzle : PuzzleObject
         player.Stopped += OnStopped;
     }
 
-    /// <summary>After a right move: the next step once no group of this one holds an item.</summary>
+    /// <summary>After a right move: on to the next step that still has a right move to make.</summary>
     public void OnCheckStep()
     {
-        if (!HasItemsAtOrAfter(_currentStep, exactly: true))
+        _isRightMoveMade = true;
+        while (GetPositionPair() is not null && !HasOpenRightMove(_currentStep))
         {
             _currentStep++;
         }
@@ -128,10 +130,14 @@ public sealed class DisplacePuzzle : PuzzleObject
         ShowItemForStep(_currentStep);
     }
 
+    /// <summary>
+    /// Shows the groups of <paramref name="step"/> and closes the others; once right moves have been made and none is
+    /// left to make (every hint pair is done), the level is won instead. Wrong icons left over never hold a level back.
+    /// </summary>
     public void ShowItemForStep(int step)
     {
         var ui = UIGameController.Instance;
-        if (step < 0 || !HasItemsAtOrAfter(step, exactly: false))
+        if (step < 0 || (_isRightMoveMade && GetPositionPair() is null))
         {
             if (!isCompleted)
             {
@@ -150,6 +156,10 @@ public sealed class DisplacePuzzle : PuzzleObject
             if (group.step == step)
             {
                 group.ShowPickItemStep();
+            }
+            else if (!group.IsOffPopup)
+            {
+                group.HidePickItem();
             }
             else
             {
@@ -410,21 +420,12 @@ public sealed class DisplacePuzzle : PuzzleObject
         _currentTimelineIndex >= 0 && _currentTimelineIndex < _timelinePlayers.Length
         && _timelinePlayers[_currentTimelineIndex].State != TimelineState.Stopped);
 
-    /// <summary>
-    /// Whether a group of the row of <paramref name="step"/> (or, unless <paramref name="exactly"/>, of a later step)
-    /// still holds items. Steps are counted by their numbers, so a level of groups 0, 1 and 2 plays all three; a tap
-    /// empties the whole row.
-    /// </summary>
-    private bool HasItemsAtOrAfter(int step, bool exactly)
+    /// <summary>Whether an open hint pair names an item of a group of <paramref name="step"/>.</summary>
+    private bool HasOpenRightMove(int step)
     {
-        if (_groupIconPick is not { } row || row.NumberOfSteps() == 0)
+        foreach (var pair in _positionPairs)
         {
-            return false;
-        }
-
-        foreach (var group in row.PickItemSteps)
-        {
-            if (exactly ? group.step == step : group.step >= step)
+            if (!pair.isDone && pair.itemPick.GetComponentInParent<PickItemStep>() is { } group && group.step == step)
             {
                 return true;
             }

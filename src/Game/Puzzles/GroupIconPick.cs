@@ -13,6 +13,7 @@ public sealed class GroupIconPick : Component
     public const float TrioX = 4f;
 
     private readonly List<PickItemStep> _pickItemStep = [];
+    private readonly List<PickItemStep> _onShow = [];
 
     /// <summary>A group's items changed.</summary>
     public event Action? OnHandleGroupIconPick;
@@ -38,18 +39,27 @@ public sealed class GroupIconPick : Component
         return _pickItemStep.Count;
     }
 
-    /// <summary>Closes the row up around the groups that still hold items.</summary>
+    /// <summary>Closes the row up around the groups on show that still hold items.</summary>
     public void CheckPickItemStep()
     {
         NumberOfSteps();
-        if (_pickItemStep.Count == 1)
+        _onShow.Clear();
+        foreach (var group in _pickItemStep)
         {
-            _pickItemStep[0].Transform.DoLocalMove(Vector3.Zero, PickItemStep.MoveSeconds);
+            if (!group.IsOffPopup)
+            {
+                _onShow.Add(group);
+            }
         }
-        else if (_pickItemStep.Count == 2)
+
+        if (_onShow.Count == 1)
         {
-            _pickItemStep[0].Transform.DoLocalMove(new Vector3(-PairX, 0f, 0f), PickItemStep.MoveSeconds);
-            _pickItemStep[1].Transform.DoLocalMove(new Vector3(PairX, 0f, 0f), PickItemStep.MoveSeconds);
+            _onShow[0].Transform.DoLocalMove(Vector3.Zero, PickItemStep.MoveSeconds);
+        }
+        else if (_onShow.Count == 2)
+        {
+            _onShow[0].Transform.DoLocalMove(new Vector3(-PairX, 0f, 0f), PickItemStep.MoveSeconds);
+            _onShow[1].Transform.DoLocalMove(new Vector3(PairX, 0f, 0f), PickItemStep.MoveSeconds);
         }
     }
 

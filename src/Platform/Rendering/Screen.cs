@@ -18,6 +18,14 @@ public sealed class Screen
 
     public Rect PixelRect => new(0f, 0f, Width, Height);
 
+    /// <summary>
+    /// The part of the play area nothing covers, in its pixels with the origin at the bottom left: on the desktop
+    /// the whole letterboxed play area, set again on every resize.
+    /// </summary>
+    public Rect SafeArea { get; private set; } = new(0f, 0f, ReferenceWidth, ReferenceHeight);
+
+    public ScreenOrientation Orientation => Width >= Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+
     /// <summary>Raised after the play area changed size and the cameras were fitted to it.</summary>
     public event Action<Screen>? Resized;
 
@@ -35,11 +43,23 @@ public sealed class Screen
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         Width = width;
         Height = height;
+        SafeArea = PixelRect;
         foreach (var camera in Camera.AllOf(engine))
         {
             camera.FitTo(this);
         }
 
         Resized?.Invoke(this);
+    }
+
+    /// <summary>Marks the part of the play area that stays uncovered, for a device whose edges hide some of it.</summary>
+    public void SetSafeArea(Rect area)
+    {
+        if (!(area.Width > 0f) || !(area.Height > 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(area), area, "a safe area has a size above 0");
+        }
+
+        SafeArea = area;
     }
 }

@@ -244,4 +244,34 @@ public sealed class DisplacePuzzleTests : IDisposable
         _stage.Run(0.6f);
         Assert.Equal((1, 0), (_stage.Successes, _stage.Failures));
     }
+
+    [Fact]
+    public void WrongIconsLeftInTheRowNeitherHoldTheLevelBackNorStayIntoTheNextStep()
+    {
+        _stage.Timeline("Opening", 0.2);
+        _stage.Timeline("Move", 0.3);
+        var (rope, sock, duck) = (_stage.Group(0, -4f), _stage.Group(0, 0f), _stage.Group(0, 4f));
+        var (saw, cake) = (_stage.Group(1, -3.5f), _stage.Group(1, 3.5f));
+        var (scissors, socks, ducky) = (_stage.Item<ItemDragPick>(rope, "Scissors"), _stage.Item<ItemDragPick>(sock, "Sock"), _stage.Item<ItemDragPick>(duck, "Duck"));
+        var (blade, sponge) = (_stage.Item<ItemDragPick>(saw, "Saw"), _stage.Item<ItemDragPick>(cake, "Cake"));
+        var victim = _stage.Target("Victim", new Vector2(-4f, 2f));
+        DisplaceStage.Rule(victim, scissors, 1, true, key: 0);
+        DisplaceStage.Rule(victim, socks, 1, false, key: 0);
+        DisplaceStage.Rule(victim, ducky, 1, false, key: 0);
+        DisplaceStage.Rule(victim, blade, 1, true, key: 1);
+        DisplaceStage.Rule(victim, sponge, 1, false, key: 1);
+        _stage.OpenAndStart(0.2f);
+
+        _stage.Drag(scissors, new Vector2(-4f, 2f));
+        _stage.Run(0.8f);
+        Assert.Equal(0, _stage.Successes);
+        Assert.Equal(1, _stage.Puzzle.CurrentStep);
+        Assert.False(sock.GameObject.ActiveSelf);
+        Assert.False(duck.GameObject.ActiveSelf);
+        Assert.True(saw.GameObject.ActiveSelf && cake.GameObject.ActiveSelf);
+
+        _stage.Drag(blade, new Vector2(-4f, 2f));
+        _stage.Run(0.6f);
+        Assert.Equal((1, 0), (_stage.Successes, _stage.Failures));
+    }
 }

@@ -26,6 +26,39 @@ public sealed class ScreenTests : IDisposable
         Assert.Equal(new Vector2(640f, 360f), camera.WorldToScreenPoint(Vector3.Zero));
     }
 
+    [Theory]
+    [InlineData(-10f, 60f, 5.773503f)]
+    [InlineData(-20f, 60f, 11.547006f)]
+    [InlineData(-10f, 90f, 10f)]
+    public void APerspectiveCameraSeesTheScenesPlaneThroughItsFieldOfView(float z, float fieldOfView, float halfHeight)
+    {
+        var camera = new GameObject("cam").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(1f, 2f, z);
+        camera.Orthographic = false;
+        camera.FieldOfView = fieldOfView;
+
+        Assert.Equal(halfHeight, camera.HalfHeight, 3);
+        Assert.Equal(2f - halfHeight, camera.ViewRect.Y, 3);
+        Assert.Equal(halfHeight * 2f * 16f / 9f, camera.ViewRect.Width, 3);
+        Assert.Equal(camera.ScreenToWorldPoint(new Vector2(0f, 1080f)).X, camera.ViewRect.X, 3);
+    }
+
+    [Fact]
+    public void TheSafeAreaIsTheWholePlayAreaAfterAResize()
+    {
+        var screen = Screen.Of(_engine);
+        screen.SetSafeArea(new Mathematics.Rect(10f, 10f, 100f, 100f));
+        Assert.Equal(new Mathematics.Rect(10f, 10f, 100f, 100f), screen.SafeArea);
+
+        screen.Resize(_engine, 1280, 720);
+
+        Assert.Equal(new Mathematics.Rect(0f, 0f, 1280f, 720f), screen.SafeArea);
+        Assert.Equal(ScreenOrientation.LandscapeLeft, screen.Orientation);
+        Assert.Throws<ArgumentOutOfRangeException>(() => screen.SetSafeArea(new Mathematics.Rect(0f, 0f, 0f, 10f)));
+        screen.Resize(_engine, 720, 1280);
+        Assert.Equal(ScreenOrientation.Portrait, screen.Orientation);
+    }
+
     [Fact]
     public void CameraEnabledLaterTakesTheScreenSize()
     {
