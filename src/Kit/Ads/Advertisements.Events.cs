@@ -2,8 +2,8 @@ namespace LastStraw.Kit.Ads;
 
 /// <summary>
 /// The ad event hub: adapters report through the handlers, which stamp the placement of the latest request of
-/// that type, do the ad layer's own work (banner back, loading overlay closed) and raise the public event.
-/// Handlers do not catch: a failing subscriber stops the rest.
+/// that type, do the ad layer's own work (banner back, loading overlay closed) and raise the public event, each
+/// as its row of <see cref="_reports"/> says. Handlers do not catch: a failing subscriber stops the rest.
 /// </summary>
 public sealed partial class Advertisements
 {
@@ -153,388 +153,113 @@ public sealed partial class Advertisements
     /// <summary>The readable text of an ad network error code; unknown codes give "No Ads Error".</summary>
     public static string ConvertErrorMessage(string? ErrorCode) => AdErrorMessages.Convert(ErrorCode);
 
-    public void HandleBannerCallLoad(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        OnBannerCallLoad?.Invoke(adEventData);
-    }
+    public void HandleBannerCallLoad(AdEventData adEventData) => Report(AdReport.BannerCallLoad, adEventData);
 
-    public void HandleBannerRequest(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        OnBannerRequest?.Invoke(adEventData);
-    }
+    public void HandleBannerRequest(AdEventData adEventData) => Report(AdReport.BannerRequest, adEventData);
 
-    public void HandleBannerLoaded(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        OnBannerLoaded?.Invoke(adEventData);
-    }
+    public void HandleBannerLoaded(AdEventData adEventData) => Report(AdReport.BannerLoaded, adEventData);
 
-    public void HandleBannerLoadFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        OnBannerLoadFailed?.Invoke(adEventData);
-    }
+    public void HandleBannerLoadFailed(AdEventData adEventData) => Report(AdReport.BannerLoadFailed, adEventData);
 
-    public void HandleBannerCallShow(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        OnBannerCallShow?.Invoke(adEventData);
-    }
+    public void HandleBannerCallShow(AdEventData adEventData) => Report(AdReport.BannerCallShow, adEventData);
 
-    public void HandleBannerShow(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        OnBannerShow?.Invoke(adEventData);
-    }
+    public void HandleBannerShow(AdEventData adEventData) => Report(AdReport.BannerShow, adEventData);
 
-    public void HandleBannerClicked(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        OnBannerClicked?.Invoke(adEventData);
-    }
+    public void HandleBannerClicked(AdEventData adEventData) => Report(AdReport.BannerClicked, adEventData);
 
-    public void HandleBannerOpen(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        OnBannerOpen?.Invoke(adEventData);
-    }
+    public void HandleBannerOpen(AdEventData adEventData) => Report(AdReport.BannerOpen, adEventData);
 
-    public void HandleBannerPaid(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-    }
+    public void HandleBannerPaid(AdEventData adEventData) => Report(AdReport.BannerPaid, adEventData);
 
-    public void HandleInterstitialCallLoad(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        OnInterCallLoad?.Invoke(adEventData);
-    }
+    public void HandleInterstitialCallLoad(AdEventData adEventData) => Report(AdReport.InterstitialCallLoad, adEventData);
 
-    public void HandleInterstitialRequest(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        OnInterRequest?.Invoke(adEventData);
-    }
+    public void HandleInterstitialRequest(AdEventData adEventData) => Report(AdReport.InterstitialRequest, adEventData);
 
-    public void HandleInterstitialLoaded(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        OnInterLoaded?.Invoke(adEventData);
-    }
+    public void HandleInterstitialLoaded(AdEventData adEventData) => Report(AdReport.InterstitialLoaded, adEventData);
 
-    public void HandleInterstitialLoadFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        OnInterLoadFailed?.Invoke(adEventData);
-    }
+    public void HandleInterstitialLoadFailed(AdEventData adEventData) => Report(AdReport.InterstitialLoadFailed, adEventData);
 
-    public void HandleInterstitialCallShow(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        OnInterCallShow?.Invoke(adEventData);
-    }
+    public void HandleInterstitialCallShow(AdEventData adEventData) => Report(AdReport.InterstitialCallShow, adEventData);
 
-    public void HandleInterstitialOpen(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        OnInterOpen?.Invoke(adEventData);
-        Environment.HideLoading();
-    }
+    public void HandleInterstitialOpen(AdEventData adEventData) => Report(AdReport.InterstitialOpen, adEventData);
 
-    public void HandleInterstitialShowFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        StartRoutine(DelayShowBanner());
-        OnAdHide?.Invoke(SupportedAdTypes.Interstitial);
-        Environment.HideLoading();
-    }
+    public void HandleInterstitialShowFailed(AdEventData adEventData) => Report(AdReport.InterstitialShowFailed, adEventData);
 
-    public void HandleInterstitialClosed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        StartRoutine(DelayShowBanner());
-        OnInterClosed?.Invoke(adEventData);
-        OnAdHide?.Invoke(SupportedAdTypes.Interstitial);
-    }
+    public void HandleInterstitialClosed(AdEventData adEventData) => Report(AdReport.InterstitialClosed, adEventData);
 
-    public void HandleInterstitialClicked(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-        OnInterClicked?.Invoke(adEventData);
-    }
+    public void HandleInterstitialClicked(AdEventData adEventData) => Report(AdReport.InterstitialClicked, adEventData);
 
-    public void HandleInterstitialPaid(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowInterstitial ?? string.Empty;
-    }
+    public void HandleInterstitialPaid(AdEventData adEventData) => Report(AdReport.InterstitialPaid, adEventData);
 
-    public void HandleRewardedCallLoad(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        OnRewardedCallLoad?.Invoke(adEventData);
-    }
+    public void HandleRewardedCallLoad(AdEventData adEventData) => Report(AdReport.RewardedCallLoad, adEventData);
 
-    public void HandleRewardedRequest(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        OnRewardedRequest?.Invoke(adEventData);
-    }
+    public void HandleRewardedRequest(AdEventData adEventData) => Report(AdReport.RewardedRequest, adEventData);
 
-    public void HandleRewardedLoaded(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        OnRewardedLoaded?.Invoke(adEventData);
-    }
+    public void HandleRewardedLoaded(AdEventData adEventData) => Report(AdReport.RewardedLoaded, adEventData);
 
-    public void HandleRewardedLoadFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        OnRewardedLoadFailed?.Invoke(adEventData);
-    }
+    public void HandleRewardedLoadFailed(AdEventData adEventData) => Report(AdReport.RewardedLoadFailed, adEventData);
 
-    public void HandleRewardedCallShow(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        OnRewardedCallShow?.Invoke(adEventData);
-    }
+    public void HandleRewardedCallShow(AdEventData adEventData) => Report(AdReport.RewardedCallShow, adEventData);
 
-    public void HandleRewardedOpen(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        OnRewardedOpen?.Invoke(adEventData);
-        Environment.HideLoading();
-    }
+    public void HandleRewardedOpen(AdEventData adEventData) => Report(AdReport.RewardedOpen, adEventData);
 
-    public void HandleRewardShowFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        StartRoutine(DelayShowBanner());
-        Environment.HideLoading();
-        OnAdHide?.Invoke(SupportedAdTypes.Rewarded);
-    }
+    public void HandleRewardShowFailed(AdEventData adEventData) => Report(AdReport.RewardShowFailed, adEventData);
 
-    public void HandleRewardedClicked(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        OnRewardedClicked?.Invoke(adEventData);
-    }
+    public void HandleRewardedClicked(AdEventData adEventData) => Report(AdReport.RewardedClicked, adEventData);
 
-    public void HandleRewardedClosed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        StartRoutine(DelayShowBanner());
-        OnRewardedClosed?.Invoke(adEventData);
-        OnAdHide?.Invoke(SupportedAdTypes.Rewarded);
-    }
+    public void HandleRewardedClosed(AdEventData adEventData) => Report(AdReport.RewardedClosed, adEventData);
 
-    public void HandleRewardedPaid(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-    }
+    public void HandleRewardedPaid(AdEventData adEventData) => Report(AdReport.RewardedPaid, adEventData);
 
-    public void HandleRewardedRecieve(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowRewarded ?? string.Empty;
-        OnRewardedRecieve?.Invoke(adEventData);
-    }
+    public void HandleRewardedRecieve(AdEventData adEventData) => Report(AdReport.RewardedRecieve, adEventData);
 
-    public void HandleAppOpenCallLoad(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        OnAppOpenCallLoad?.Invoke(adEventData);
-        Environment.HideLoading();
-    }
+    public void HandleAppOpenCallLoad(AdEventData adEventData) => Report(AdReport.AppOpenCallLoad, adEventData);
 
-    public void HandleAppOpenRequest(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        OnAppOpenRequest?.Invoke(adEventData);
-        Environment.HideLoading();
-    }
+    public void HandleAppOpenRequest(AdEventData adEventData) => Report(AdReport.AppOpenRequest, adEventData);
 
-    public void HandleAppOpenLoaded(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        OnAppOpenLoaded?.Invoke(adEventData);
-    }
+    public void HandleAppOpenLoaded(AdEventData adEventData) => Report(AdReport.AppOpenLoaded, adEventData);
 
-    public void HandleAppOpenLoadFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        OnAppOpenLoadFailed?.Invoke(adEventData);
-    }
+    public void HandleAppOpenLoadFailed(AdEventData adEventData) => Report(AdReport.AppOpenLoadFailed, adEventData);
 
-    public void HandleAppOpenCallShow(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        OnAppOpenCallShow?.Invoke(adEventData);
-    }
+    public void HandleAppOpenCallShow(AdEventData adEventData) => Report(AdReport.AppOpenCallShow, adEventData);
 
-    public void HandleAppOpenOpen(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        OnAppOpenOpen?.Invoke(adEventData);
-        Environment.HideLoading();
-    }
+    public void HandleAppOpenOpen(AdEventData adEventData) => Report(AdReport.AppOpenOpen, adEventData);
 
-    public void HandleAppOpenShowFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        StartRoutine(DelayShowBanner());
-        Environment.HideLoading();
-        OnAdHide?.Invoke(SupportedAdTypes.AppOpen);
-        OnAppOpenShowFailed?.Invoke(adEventData);
-    }
+    public void HandleAppOpenShowFailed(AdEventData adEventData) => Report(AdReport.AppOpenShowFailed, adEventData);
 
-    public void HandleAppOpenClicked(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        OnAppOpenClicked?.Invoke(adEventData);
-    }
+    public void HandleAppOpenClicked(AdEventData adEventData) => Report(AdReport.AppOpenClicked, adEventData);
 
-    public void HandleAppOpenPaid(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-    }
+    public void HandleAppOpenPaid(AdEventData adEventData) => Report(AdReport.AppOpenPaid, adEventData);
 
-    public void HandleAppOpenClosed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowAppOpen ?? string.Empty;
-        StartRoutine(DelayShowBanner());
-        OnAppOpenClosed?.Invoke(adEventData);
-        OnAdHide?.Invoke(SupportedAdTypes.AppOpen);
-    }
+    public void HandleAppOpenClosed(AdEventData adEventData) => Report(AdReport.AppOpenClosed, adEventData);
 
-    public void HandleNativeCallLoad(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        OnNativeCallLoad?.Invoke(adEventData);
-    }
+    public void HandleNativeCallLoad(AdEventData adEventData) => Report(AdReport.NativeCallLoad, adEventData);
 
-    public void HandleNativeRequest(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        OnNativenRequest?.Invoke(adEventData);
-    }
+    public void HandleNativeRequest(AdEventData adEventData) => Report(AdReport.NativeRequest, adEventData);
 
-    public void HandleNativeLoaded(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        OnNativeLoaded?.Invoke(adEventData);
-    }
+    public void HandleNativeLoaded(AdEventData adEventData) => Report(AdReport.NativeLoaded, adEventData);
 
-    public void HandleNativeOpen(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        OnNativeOpen?.Invoke(adEventData);
-    }
+    public void HandleNativeOpen(AdEventData adEventData) => Report(AdReport.NativeOpen, adEventData);
 
-    public void HandleNativeAdLoadFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        OnNativeLoadFailed?.Invoke(adEventData);
-    }
+    public void HandleNativeAdLoadFailed(AdEventData adEventData) => Report(AdReport.NativeAdLoadFailed, adEventData);
 
-    public void HandleNativeAdCallShow(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        OnNativeCallShow?.Invoke(adEventData);
-    }
+    public void HandleNativeAdCallShow(AdEventData adEventData) => Report(AdReport.NativeAdCallShow, adEventData);
 
-    public void HandleNativeClicked(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowNativeAd ?? string.Empty;
-        OnNativeClicked?.Invoke(adEventData);
-    }
+    public void HandleNativeClicked(AdEventData adEventData) => Report(AdReport.NativeClicked, adEventData);
 
-    public void HandleCustomNativeCallLoad(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        OnCustomNativeCallLoad?.Invoke(adEventData);
-    }
+    public void HandleCustomNativeCallLoad(AdEventData adEventData) => Report(AdReport.CustomNativeCallLoad, adEventData);
 
-    public void HandleCustomNativeRequest(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        OnCustomNativenRequest?.Invoke(adEventData);
-    }
+    public void HandleCustomNativeRequest(AdEventData adEventData) => Report(AdReport.CustomNativeRequest, adEventData);
 
-    public void HandleCustomNativeLoaded(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        OnCustomNativeLoaded?.Invoke(adEventData);
-    }
+    public void HandleCustomNativeLoaded(AdEventData adEventData) => Report(AdReport.CustomNativeLoaded, adEventData);
 
-    public void HandleCustomNativeAdLoadFailed(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        OnCustomNativeLoadFailed?.Invoke(adEventData);
-    }
+    public void HandleCustomNativeAdLoadFailed(AdEventData adEventData) => Report(AdReport.CustomNativeAdLoadFailed, adEventData);
 
-    public void HandleCustomNativeAdCallShow(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        OnCustomNativeCallShow?.Invoke(adEventData);
-    }
+    public void HandleCustomNativeAdCallShow(AdEventData adEventData) => Report(AdReport.CustomNativeAdCallShow, adEventData);
 
-    public void HandleCustomNativeOpen(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        OnCustomNativeOpen?.Invoke(adEventData);
-    }
+    public void HandleCustomNativeOpen(AdEventData adEventData) => Report(AdReport.CustomNativeOpen, adEventData);
 
-    public void HandleCustomNativeClicked(AdEventData adEventData)
-    {
-        ArgumentNullException.ThrowIfNull(adEventData);
-        adEventData.AdPlacement = positionShowCustomNativeAd ?? string.Empty;
-        OnCustomNativeClicked?.Invoke(adEventData);
-    }
+    public void HandleCustomNativeClicked(AdEventData adEventData) => Report(AdReport.CustomNativeClicked, adEventData);
 
     public void HandNativeShowing() => OnNativeShowing?.Invoke();
 
@@ -547,4 +272,101 @@ public sealed partial class Advertisements
         OnPaid?.Invoke(network, type, paidData);
         Environment.LogRevenue(network, type, paidData);
     }
+
+    /// <summary>What each report does, in order; a row's ad type names the placement stamped (a banner keeps the adapter's).</summary>
+    private static readonly AdReportRoute[] _reports =
+    [
+        new(SupportedAdTypes.Banner, static (ads, data) => ads.OnBannerCallLoad?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => ads.OnBannerRequest?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => ads.OnBannerLoaded?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => ads.OnBannerLoadFailed?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => ads.OnBannerCallShow?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => ads.OnBannerShow?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => ads.OnBannerClicked?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => ads.OnBannerOpen?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, null),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => ads.OnInterCallLoad?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => ads.OnInterRequest?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => ads.OnInterLoaded?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => ads.OnInterLoadFailed?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => ads.OnInterCallShow?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => ads.OnInterOpen?.Invoke(data), AdEventStep.Raise, AdEventStep.HideLoading),
+        new(SupportedAdTypes.Interstitial, null, AdEventStep.BannerBack, AdEventStep.AdHidden, AdEventStep.HideLoading),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => ads.OnInterClosed?.Invoke(data), AdEventStep.BannerBack, AdEventStep.Raise, AdEventStep.AdHidden),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => ads.OnInterClicked?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, null),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedCallLoad?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedRequest?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedLoaded?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedLoadFailed?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedCallShow?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedOpen?.Invoke(data), AdEventStep.Raise, AdEventStep.HideLoading),
+        new(SupportedAdTypes.Rewarded, null, AdEventStep.BannerBack, AdEventStep.HideLoading, AdEventStep.AdHidden),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedClicked?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedClosed?.Invoke(data), AdEventStep.BannerBack, AdEventStep.Raise, AdEventStep.AdHidden),
+        new(SupportedAdTypes.Rewarded, null),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedRecieve?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenCallLoad?.Invoke(data), AdEventStep.Raise, AdEventStep.HideLoading),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenRequest?.Invoke(data), AdEventStep.Raise, AdEventStep.HideLoading),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenLoaded?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenLoadFailed?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenCallShow?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenOpen?.Invoke(data), AdEventStep.Raise, AdEventStep.HideLoading),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenShowFailed?.Invoke(data), AdEventStep.BannerBack, AdEventStep.HideLoading, AdEventStep.AdHidden, AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenClicked?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, null),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenClosed?.Invoke(data), AdEventStep.BannerBack, AdEventStep.Raise, AdEventStep.AdHidden),
+        new(SupportedAdTypes.Native, static (ads, data) => ads.OnNativeCallLoad?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => ads.OnNativenRequest?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => ads.OnNativeLoaded?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => ads.OnNativeOpen?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => ads.OnNativeLoadFailed?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => ads.OnNativeCallShow?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => ads.OnNativeClicked?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => ads.OnCustomNativeCallLoad?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => ads.OnCustomNativenRequest?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => ads.OnCustomNativeLoaded?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => ads.OnCustomNativeLoadFailed?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => ads.OnCustomNativeCallShow?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => ads.OnCustomNativeOpen?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => ads.OnCustomNativeClicked?.Invoke(data), AdEventStep.Raise),
+    ];
+
+    private void Report(AdReport report, AdEventData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var route = _reports[(int)report];
+        if (route.AdType != SupportedAdTypes.Banner)
+        {
+            data.AdPlacement = PlacementOf(route.AdType) ?? string.Empty;
+        }
+
+        foreach (var step in route.Steps)
+        {
+            switch (step)
+            {
+                case AdEventStep.Raise:
+                    route.Raise?.Invoke(this, data);
+                    break;
+                case AdEventStep.BannerBack:
+                    StartRoutine(DelayShowBanner());
+                    break;
+                case AdEventStep.HideLoading:
+                    Environment.HideLoading();
+                    break;
+                case AdEventStep.AdHidden:
+                    OnAdHide?.Invoke(route.AdType);
+                    break;
+            }
+        }
+    }
+
+    private string? PlacementOf(SupportedAdTypes type) => type switch
+    {
+        SupportedAdTypes.Interstitial => positionShowInterstitial,
+        SupportedAdTypes.Rewarded => positionShowRewarded,
+        SupportedAdTypes.AppOpen => positionShowAppOpen,
+        SupportedAdTypes.Native => positionShowNativeAd,
+        _ => positionShowCustomNativeAd,
+    };
 }

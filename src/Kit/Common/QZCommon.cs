@@ -64,10 +64,13 @@ public sealed class QZCommon : Component
 
     private static State Shared => Engine.Current.GetOrCreateService<State>();
 
+    /// <summary>The state of this component's own engine, whichever engine is current.</summary>
+    private State Own => Engine.GetOrCreateService<State>();
+
     /// <summary>Applies the common settings once.</summary>
     public void Initialize()
     {
-        var state = Shared;
+        var state = Own;
         if (state.Initialized)
         {
             return;
@@ -119,7 +122,7 @@ public sealed class QZCommon : Component
 
     protected override void OnDestroy()
     {
-        var state = Shared;
+        var state = Own;
         if (ReferenceEquals(state.Instance, this))
         {
             state.Instance = null;

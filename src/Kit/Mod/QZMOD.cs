@@ -95,13 +95,16 @@ public sealed class QZMOD : Component, IAdsHub
 
     private static State Shared => Engine.Current.GetOrCreateService<State>();
 
+    /// <summary>The state of this component's own engine, whichever engine is current.</summary>
+    private State Own => Engine.GetOrCreateService<State>();
+
     /// <summary>The local clock and time zone: the engine's registered one, else the system's.</summary>
     private TimeProvider LocalClock => Engine.GetService<TimeProvider>() ?? TimeProvider.System;
 
     /// <summary>The start-up; only the first call does anything.</summary>
     public void Initialize()
     {
-        var state = Shared;
+        var state = Own;
         if (state.Initialized)
         {
             return;
@@ -352,7 +355,7 @@ public sealed class QZMOD : Component, IAdsHub
     {
         QZData.OnValueChanged -= NotificationPermissionsAndroid;
         EngineSlot<IAdsHub>.Of(Engine).Clear(this);
-        var state = Shared;
+        var state = Own;
         if (ReferenceEquals(state.Instance, this))
         {
             state.Instance = null;

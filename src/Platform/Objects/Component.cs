@@ -66,6 +66,7 @@ public abstract class Component
     /// <summary>Runs a routine owned by this component: it stops when the object is destroyed or deactivated.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Stopped through the component that started it, like every routine call.")]
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Engine.Routines.StopAll(this);

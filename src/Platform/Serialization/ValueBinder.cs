@@ -167,7 +167,7 @@ internal static class ValueBinder
 
     public static string Raw(JsonElement json) => ValueGrammar.Raw(json);
 
-    private static ValueNode BindRecord(JsonElement json, Type declared, ReadContext context)
+    private static RecordNode BindRecord(JsonElement json, Type declared, ReadContext context)
     {
         var type = json.TryGetProperty(TypeKey, out var named) ? ResolveClass(named, declared, context) : declared;
         if (type.IsAbstract || type.IsInterface)
@@ -185,7 +185,7 @@ internal static class ValueBinder
         return new RecordNode(type, BindMembers(json, type, context), positional);
     }
 
-    private static ValueNode BindAsset(string path, Type type, ReadContext context)
+    private static ConstantNode BindAsset(string path, Type type, ReadContext context)
     {
         if (context.Assets is null)
         {
@@ -206,7 +206,7 @@ internal static class ValueBinder
         }
     }
 
-    private static ValueNode BindObjectReference(JsonElement json, Type type, ReadContext context)
+    private static ObjectReferenceNode BindObjectReference(JsonElement json, Type type, ReadContext context)
     {
         if (context.References is null)
         {

@@ -285,7 +285,7 @@ public sealed class Canvas : Component, IPointerRaycaster, IScreenOverlay
         Transform.Position = new Vector3(screen.Width / 2f, screen.Height / 2f, Transform.Position.Z);
     }
 
-    private void Layout(Transform transform, bool isStart)
+    private static void Layout(Transform transform, bool isStart)
     {
         var go = transform.GameObject;
         if (!go.ActiveSelf || (!isStart && IsSeparateCanvas(go)))
@@ -313,7 +313,7 @@ public sealed class Canvas : Component, IPointerRaycaster, IScreenOverlay
         }
     }
 
-    private void Draw(Transform transform, GroupState parent, RenderList list, bool isStart)
+    private static void Draw(Transform transform, GroupState parent, RenderList list, bool isStart)
     {
         var go = transform.GameObject;
         if (!go.ActiveSelf || (!isStart && IsSeparateCanvas(go)))

@@ -16,7 +16,7 @@ public sealed class StartupScenesTests : IDisposable
     public StartupScenesTests()
     {
         _bed.Engine.Scenes.Register("Begin", _ => new GameObject("BeginController").AddComponent<BeginController>());
-        _bed.Engine.Scenes.Register(GameScene, _ => new GameObject("GameMarker"));
+        _bed.Engine.Scenes.Register(GameScene, scene => _ = new GameObject("GameMarker"));
     }
 
     private static string GameScene => LoadingController.GameSceneName;

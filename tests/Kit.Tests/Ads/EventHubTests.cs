@@ -77,6 +77,97 @@ public sealed class EventHubTests : IDisposable
         Assert.Equal(placement, data.AdPlacement);
     }
 
+    /// <summary>Each report: the events it raises in order with the placement they carry, whether it brings the banner back, whether it closes the loading overlay.</summary>
+    public static TheoryData<string, string, bool, bool> Reports => new()
+    {
+        { nameof(Advertisements.HandleBannerCallLoad), "OnBannerCallLoad adapter's", false, false },
+        { nameof(Advertisements.HandleBannerRequest), "OnBannerRequest adapter's", false, false },
+        { nameof(Advertisements.HandleBannerLoaded), "OnBannerLoaded adapter's", false, false },
+        { nameof(Advertisements.HandleBannerLoadFailed), "OnBannerLoadFailed adapter's", false, false },
+        { nameof(Advertisements.HandleBannerCallShow), "OnBannerCallShow adapter's", false, false },
+        { nameof(Advertisements.HandleBannerShow), "OnBannerShow adapter's", false, false },
+        { nameof(Advertisements.HandleBannerClicked), "OnBannerClicked adapter's", false, false },
+        { nameof(Advertisements.HandleBannerOpen), "OnBannerOpen adapter's", false, false },
+        { nameof(Advertisements.HandleBannerPaid), "", false, false },
+        { nameof(Advertisements.HandleInterstitialCallLoad), "OnInterCallLoad WinLevel", false, false },
+        { nameof(Advertisements.HandleInterstitialRequest), "OnInterRequest WinLevel", false, false },
+        { nameof(Advertisements.HandleInterstitialLoaded), "OnInterLoaded WinLevel", false, false },
+        { nameof(Advertisements.HandleInterstitialLoadFailed), "OnInterLoadFailed WinLevel", false, false },
+        { nameof(Advertisements.HandleInterstitialCallShow), "OnInterCallShow WinLevel", false, false },
+        { nameof(Advertisements.HandleInterstitialOpen), "OnInterOpen WinLevel", false, true },
+        { nameof(Advertisements.HandleInterstitialShowFailed), "OnAdHide Interstitial", true, true },
+        { nameof(Advertisements.HandleInterstitialClosed), "OnInterClosed WinLevel; OnAdHide Interstitial", true, false },
+        { nameof(Advertisements.HandleInterstitialClicked), "OnInterClicked WinLevel", false, false },
+        { nameof(Advertisements.HandleInterstitialPaid), "", false, false },
+        { nameof(Advertisements.HandleRewardedCallLoad), "OnRewardedCallLoad Hint", false, false },
+        { nameof(Advertisements.HandleRewardedRequest), "OnRewardedRequest Hint", false, false },
+        { nameof(Advertisements.HandleRewardedLoaded), "OnRewardedLoaded Hint", false, false },
+        { nameof(Advertisements.HandleRewardedLoadFailed), "OnRewardedLoadFailed Hint", false, false },
+        { nameof(Advertisements.HandleRewardedCallShow), "OnRewardedCallShow Hint", false, false },
+        { nameof(Advertisements.HandleRewardedOpen), "OnRewardedOpen Hint", false, true },
+        { nameof(Advertisements.HandleRewardShowFailed), "OnAdHide Rewarded", true, true },
+        { nameof(Advertisements.HandleRewardedClicked), "OnRewardedClicked Hint", false, false },
+        { nameof(Advertisements.HandleRewardedClosed), "OnRewardedClosed Hint; OnAdHide Rewarded", true, false },
+        { nameof(Advertisements.HandleRewardedPaid), "", false, false },
+        { nameof(Advertisements.HandleRewardedRecieve), "OnRewardedRecieve Hint", false, false },
+        { nameof(Advertisements.HandleAppOpenCallLoad), "OnAppOpenCallLoad resume", false, true },
+        { nameof(Advertisements.HandleAppOpenRequest), "OnAppOpenRequest resume", false, true },
+        { nameof(Advertisements.HandleAppOpenLoaded), "OnAppOpenLoaded resume", false, false },
+        { nameof(Advertisements.HandleAppOpenLoadFailed), "OnAppOpenLoadFailed resume", false, false },
+        { nameof(Advertisements.HandleAppOpenCallShow), "OnAppOpenCallShow resume", false, false },
+        { nameof(Advertisements.HandleAppOpenOpen), "OnAppOpenOpen resume", false, true },
+        { nameof(Advertisements.HandleAppOpenShowFailed), "OnAdHide AppOpen; OnAppOpenShowFailed resume", true, true },
+        { nameof(Advertisements.HandleAppOpenClicked), "OnAppOpenClicked resume", false, false },
+        { nameof(Advertisements.HandleAppOpenPaid), "", false, false },
+        { nameof(Advertisements.HandleAppOpenClosed), "OnAppOpenClosed resume; OnAdHide AppOpen", true, false },
+        { nameof(Advertisements.HandleNativeCallLoad), "OnNativeCallLoad native", false, false },
+        { nameof(Advertisements.HandleNativeRequest), "OnNativenRequest native", false, false },
+        { nameof(Advertisements.HandleNativeLoaded), "OnNativeLoaded native", false, false },
+        { nameof(Advertisements.HandleNativeOpen), "OnNativeOpen native", false, false },
+        { nameof(Advertisements.HandleNativeAdLoadFailed), "OnNativeLoadFailed native", false, false },
+        { nameof(Advertisements.HandleNativeAdCallShow), "OnNativeCallShow native", false, false },
+        { nameof(Advertisements.HandleNativeClicked), "OnNativeClicked native", false, false },
+        { nameof(Advertisements.HandleCustomNativeCallLoad), "OnCustomNativeCallLoad custom", false, false },
+        { nameof(Advertisements.HandleCustomNativeRequest), "OnCustomNativenRequest custom", false, false },
+        { nameof(Advertisements.HandleCustomNativeLoaded), "OnCustomNativeLoaded custom", false, false },
+        { nameof(Advertisements.HandleCustomNativeAdLoadFailed), "OnCustomNativeLoadFailed custom", false, false },
+        { nameof(Advertisements.HandleCustomNativeAdCallShow), "OnCustomNativeCallShow custom", false, false },
+        { nameof(Advertisements.HandleCustomNativeOpen), "OnCustomNativeOpen custom", false, false },
+        { nameof(Advertisements.HandleCustomNativeClicked), "OnCustomNativeClicked custom", false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reports))]
+    public void EachReportRaisesItsEventsInOrderWithItsPlacement(string handler, string trace, bool bannerBack, bool overlayClosed)
+    {
+        var seen = new List<string>();
+        foreach (var e in typeof(Advertisements).GetEvents().Where(static e => e.EventHandlerType == typeof(Action<AdEventData>)))
+        {
+            var name = e.Name;
+            e.AddEventHandler(_ads, new Action<AdEventData>(d => seen.Add($"{name} {d.AdPlacement}")));
+        }
+
+        _ads.OnAdHide += t => seen.Add($"OnAdHide {t}");
+        QZCommon.UI.PopupLoading.ShowLoading(true, 15f);
+        var routinesBefore = _bed.Engine.Routines.Count;
+
+        typeof(Advertisements).GetMethod(handler)!.Invoke(_ads, [new AdEventData { AdPlacement = "adapter's" }]);
+
+        Assert.Equal(trace, string.Join("; ", seen));
+        Assert.Equal(bannerBack, _bed.Engine.Routines.Count > routinesBefore);
+        Assert.Equal(overlayClosed, !QZCommon.UI.PopupLoading.IsShowing);
+    }
+
+    [Fact]
+    public void EveryReportHandlerIsInTheTable()
+    {
+        var listed = Reports.Select(static row => (string)row[0]).ToHashSet();
+        var handlers = typeof(Advertisements).GetMethods()
+            .Where(static m => m.Name.StartsWith("Handle", StringComparison.Ordinal) && m.GetParameters() is [{ ParameterType: var p }] && p == typeof(AdEventData))
+            .Select(static m => m.Name);
+        Assert.All(handlers, h => Assert.Contains(h, listed));
+    }
+
     [Theory]
     [InlineData(nameof(Advertisements.HandleInterstitialOpen), false)]
     [InlineData(nameof(Advertisements.HandleRewardShowFailed), false)]

@@ -180,7 +180,7 @@ public sealed class CameraRig2DTests : IDisposable
         Assert.Equal(16f, _cameraObject.Transform.Position.X);
     }
 
-    private GameObject Point(string name, float x, float y)
+    private static GameObject Point(string name, float x, float y)
     {
         var go = new GameObject(name);
         go.Transform.Position = new Vector3(x, y, 0);

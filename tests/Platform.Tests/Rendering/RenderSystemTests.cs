@@ -144,7 +144,7 @@ public sealed class RenderSystemTests : IDisposable
         return [.. names];
     }
 
-    private SpriteRenderer Sprite(string name, string layer, int order)
+    private static SpriteRenderer Sprite(string name, string layer, int order)
     {
         var renderer = new GameObject(name).AddComponent<SpriteRenderer>();
         renderer.Sprite = new Sprite(name, new NamedTexture(name));

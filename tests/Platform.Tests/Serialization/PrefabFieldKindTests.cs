@@ -19,7 +19,7 @@ public sealed class PrefabFieldKindTests : IDisposable
         { "precise", "0.1", 0.1 },
         { "big", "9007199254740993", 9007199254740993L },
         { "small", "255", (byte)255 },
-        { "unsigned", "4000000000", 4000000000u },
+        { "count", "4000000000", 4000000000u },
         { "money", "12.34", 12.34m },
         { "flag", "true", true },
         { "text", "\"héllo \\\"world\\\"\"", "héllo \"world\"" },

@@ -110,7 +110,7 @@ public sealed class ClipWeightTests : IDisposable
         Assert.Equal(TimelineState.Stopped, director.State);
     }
 
-    private (TimelineDirector Director, ProbeTrack Track) Build(bool blends, params (double Start, double Duration)[] clips)
+    private static (TimelineDirector Director, ProbeTrack Track) Build(bool blends, params (double Start, double Duration)[] clips)
     {
         var asset = new TimelineAsset();
         var track = new ProbeTrack { Name = "T", WithMixer = true };

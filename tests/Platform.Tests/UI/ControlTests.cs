@@ -194,7 +194,7 @@ public sealed class ControlTests : UIFixture
         Assert.Equal(text.GetLineRect(0).Height, Vector2.Transform(new Vector2(0f, 1f), caret.QuadToWorld).Y - Vector2.Transform(Vector2.Zero, caret.QuadToWorld).Y, 2);
     }
 
-    private Button NewButton(RectTransform parent)
+    private static Button NewButton(RectTransform parent)
     {
         var rect = Element("Button", parent.Transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 100f));
         With<Image>(rect);

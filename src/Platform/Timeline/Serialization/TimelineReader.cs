@@ -18,6 +18,8 @@ internal static class TimelineReader
 
     private static readonly string[] _markerKeys = ["type", "name", "time", "fields"];
 
+    private static readonly JsonElement _none = JsonSerializer.SerializeToElement(Array.Empty<int>());
+
     public static TimelineAsset Read(string json, string source, TimelineTypeCatalog types)
     {
         var context = new ReadContext(source, null, ContentFileKind.Timeline);
@@ -236,11 +238,12 @@ internal static class TimelineReader
         context.ReturnNames(seen);
     }
 
-    private static IEnumerable<JsonElement> Items(JsonElement element, string key, ReadContext context)
+    /// <summary>The array at <paramref name="key"/>; none when the key is left out.</summary>
+    private static JsonElement.ArrayEnumerator Items(JsonElement element, string key, ReadContext context)
     {
         if (!element.TryGetProperty(key, out var items))
         {
-            return [];
+            return _none.EnumerateArray();
         }
 
         if (items.ValueKind != JsonValueKind.Array)

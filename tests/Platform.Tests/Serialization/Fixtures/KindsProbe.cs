@@ -12,7 +12,7 @@ public sealed class KindsProbe : ProbeBase
     public double precise;
     public long big;
     public byte small;
-    public uint unsigned;
+    public uint count;
     public decimal money;
     public bool flag;
     public string? text;
