@@ -31,7 +31,10 @@ public sealed class DesktopGame : Game
     private RectInt _playArea = new(0, 0, DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
     private KeyboardState _previousKeys;
     private int _framesDrawn;
+    private const int SteadyAfterFrame = 300;
     private long _frameStart;
+    private long _frameStartAllocated;
+    private long _steadyAllocated;
     private double _longestFrame;
     private int _longestFrameNumber;
     private bool _resizing;
@@ -110,6 +113,7 @@ public sealed class DesktopGame : Game
     {
         ArgumentNullException.ThrowIfNull(gameTime);
         _frameStart = Stopwatch.GetTimestamp();
+        _frameStartAllocated = GC.GetAllocatedBytesForCurrentThread();
         if (_quitRequested)
         {
             Exit();
@@ -132,11 +136,15 @@ public sealed class DesktopGame : Game
     {
         _renderer?.DrawOffscreen();
         GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(XnaColor.Black);
         if (_options.SpriteListPath is { } list && _framesDrawn + 1 == (_options.ScreenshotPath is null ? 1 : _options.ScreenshotFrames))
         {
             var parameters = GraphicsDevice.PresentationParameters;
             _renderer?.RecordNextDraw(list, parameters.BackBufferWidth, parameters.BackBufferHeight);
+        }
+
+        if (_renderer is null)
+        {
+            GraphicsDevice.Clear(XnaColor.Black);
         }
 
         _renderer?.Draw(_playArea);
@@ -146,6 +154,11 @@ public sealed class DesktopGame : Game
         if (_framesDrawn > 1 && took > _longestFrame)
         {
             (_longestFrame, _longestFrameNumber) = (took, _framesDrawn);
+        }
+
+        if (_framesDrawn > SteadyAfterFrame)
+        {
+            _steadyAllocated += GC.GetAllocatedBytesForCurrentThread() - _frameStartAllocated;
         }
 
         if (_framesDrawn == 1)
@@ -186,6 +199,10 @@ public sealed class DesktopGame : Game
         }
 
         Log.Info($"Longest frame after the first: {_longestFrame:F1} ms (frame {_longestFrameNumber} of {_framesDrawn})");
+        if (_framesDrawn > SteadyAfterFrame)
+        {
+            Log.Info($"Allocated on the main thread per frame after frame {SteadyAfterFrame}: {_steadyAllocated / (_framesDrawn - SteadyAfterFrame)} B");
+        }
         _engine.Quit();
         base.OnExiting(sender, args);
     }

@@ -36,6 +36,8 @@ public sealed class SpriteAssetLoader(MonoGameTextureFactory textures, float ras
 
     public void Discard(string fullPath) => _prefetched.TryRemove(fullPath, out _);
 
+    public void Unload(object asset) => ((asset as Sprite)?.Texture as MonoGameTexture)?.Dispose();
+
     private static bool IsSvg(string path) => path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
 
     private DecodedImage Decode(string path)

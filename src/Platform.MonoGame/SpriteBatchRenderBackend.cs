@@ -48,16 +48,33 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
             if (_passes[i].Target is MonoGameTexture { Texture: RenderTarget2D target })
             {
                 _device.SetRenderTarget(target);
-                DrawPass(_passes[i], new RectInt(0, 0, target.Width, target.Height));
+                DrawPass(_passes[i], new RectInt(0, 0, target.Width, target.Height), cleared: false);
             }
         }
 
         _device.SetRenderTarget(null);
     }
 
-    /// <summary>Draws the last frame's screen passes into the play area (window pixels).</summary>
+    /// <summary>
+    /// Clears the window and draws the last frame's screen passes into the play area (window pixels). When the
+    /// first pass fills the whole window, the window is cleared to its colour: a clear writes each pixel once
+    /// where a blended quad reads and writes it. (A clear ignores the clip and disturbs the device's scissor,
+    /// so it happens only here, before any pass.)
+    /// </summary>
     public void Draw(RectInt playArea)
     {
+        RenderPass? folded = null;
+        for (var i = 0; _passes is not null && i < _passes.Count && folded is null; i++)
+        {
+            if (_passes[i].Target is null)
+            {
+                var clip = Clip(_passes[i], playArea);
+                folded = _passes[i].ClearColor is not null && clip == new XnaRectangle(0, 0, _device.Viewport.Width, _device.Viewport.Height) ? _passes[i] : null;
+                break;
+            }
+        }
+
+        _device.Clear(folded?.ClearColor is { } colour ? Premultiplied(colour with { A = 1f }) : XnaColor.Black);
         if (_passes is null)
         {
             return;
@@ -67,7 +84,7 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
         {
             if (_passes[i].Target is null)
             {
-                DrawPass(_passes[i], playArea);
+                DrawPass(_passes[i], playArea, cleared: _passes[i] == folded);
             }
         }
 
@@ -96,12 +113,20 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
 
     private static float Anchor(TextAnchor anchor, bool horizontal) => (horizontal ? (int)anchor % 3 : (int)anchor / 3) * 0.5f;
 
-    /// <summary>Draws one pass into <paramref name="area"/>, the play area in window pixels or a whole render texture.</summary>
-    private void DrawPass(RenderPass pass, RectInt area)
+    private static XnaRectangle Clip(RenderPass pass, RectInt area)
     {
         var rect = pass.PixelRect;
         var clip = new XnaRectangle(area.X + (int)rect.X, area.Y + (int)rect.Y, (int)rect.Width, (int)rect.Height);
-        clip = XnaRectangle.Intersect(clip, new XnaRectangle(area.X, area.Y, area.Width, area.Height));
+        return XnaRectangle.Intersect(clip, new XnaRectangle(area.X, area.Y, area.Width, area.Height));
+    }
+
+    /// <summary>
+    /// Draws one pass into <paramref name="area"/>, the play area in window pixels or a whole render texture;
+    /// <paramref name="cleared"/> when the target was already cleared to the pass's colour.
+    /// </summary>
+    private void DrawPass(RenderPass pass, RectInt area, bool cleared)
+    {
+        var clip = Clip(pass, area);
         if (clip.Width <= 0 || clip.Height <= 0)
         {
             return;
@@ -113,15 +138,7 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
 
         // An opaque quad filling the clip hides the clear and every command before it.
         var first = LastCover(commands, toScreen, clip);
-        var clear = first < 0 ? pass.ClearColor : null;
-        var whole = clip.X == 0 && clip.Y == 0 && clip.Width == _device.Viewport.Width && clip.Height == _device.Viewport.Height;
-        if (clear is { } fill && whole)
-        {
-            // A clear touches each pixel once where a blended quad reads and writes it; it ignores the clip, hence only whole targets.
-            _device.Clear(Premultiplied(fill with { A = 1f }));
-            clear = null;
-        }
-
+        var clear = first < 0 && !cleared ? pass.ClearColor : null;
         _device.ScissorRectangle = clip;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipped);
         if (clear is { } colour)
@@ -142,7 +159,7 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
             {
                 DrawQuad(_pixel, new XnaRectangle(0, 0, 1, 1), quad, command.Color, visible);
             }
-            else if (command.Texture is MonoGameTexture texture)
+            else if (command.Texture is MonoGameTexture { Texture.IsDisposed: false } texture)
             {
                 var s = command.Source;
                 DrawQuad(texture.Texture, new XnaRectangle(s.X, s.Y, s.Width, s.Height), quad, command.Color, visible);
@@ -157,7 +174,7 @@ public sealed class SpriteBatchRenderBackend : IRenderBackend, IDisposable
         for (var i = commands.Length - 1; i >= 0; i--)
         {
             ref readonly var command = ref commands[i];
-            if (command.Text is null && command.Color.A >= 1f && command.Texture is MonoGameTexture { IsOpaque: true }
+            if (command.Text is null && command.Color.A >= 1f && command.Texture is MonoGameTexture { IsOpaque: true, Texture.IsDisposed: false }
                 && QuadBounds.Covers(command.QuadToWorld * toScreen, clip))
             {
                 return i;

@@ -9,13 +9,13 @@ namespace LastStraw.Platform.Assets;
 /// (before Start and Update), on the main thread, through its handle, once the art it will load has been
 /// decoded in the background by loaders that can (see <see cref="IPrefetchingAssetLoader"/>). An address is a content path
 /// ("Levels/normal/Level1") unless <see cref="MapAddress"/> gave it another. Assets stay cached while
-/// a handle holds them; releasing the last one lets the library forget them.
+/// a handle holds them; releasing the last one releases them and what they loaded (textures are disposed
+/// once nothing else holds them).
 /// </summary>
 public sealed class AssetLoader : IFrameSystem
 {
     private readonly Engine _engine;
     private readonly Dictionary<string, string> _addresses = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _holders = new(StringComparer.Ordinal);
     private readonly Dictionary<GameObject, AssetHandle> _instances = [];
     private readonly Dictionary<AssetHandle, (Transform? Parent, bool WorldSpace)> _instantiations = [];
     private List<AssetHandle> _pending = [];
@@ -81,11 +81,7 @@ public sealed class AssetLoader : IFrameSystem
         if (handle.HoldsReference)
         {
             handle.HoldsReference = false;
-            if (--_holders[handle.ContentPath] == 0)
-            {
-                _holders.Remove(handle.ContentPath);
-                Library.Unload(handle.ContentPath);
-            }
+            Library.Release(handle.ContentPath, handle.AssetType);
         }
 
         if (handle.Result is GameObject instance && _instances.Remove(instance) && !instance.IsDestroyed)
@@ -188,7 +184,7 @@ public sealed class AssetLoader : IFrameSystem
         }
 
         handle.HoldsReference = true;
-        _holders[handle.ContentPath] = _holders.GetValueOrDefault(handle.ContentPath) + 1;
+        Library.Hold(handle.ContentPath, handle.AssetType);
         handle.Finish(result, null);
     }
 

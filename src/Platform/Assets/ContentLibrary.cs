@@ -25,6 +25,8 @@ public sealed class ContentLibrary
     private readonly List<IAssetTypeLoader> _registrationOrder = [];
     private readonly Dictionary<(string Path, Type Type), object> _cache = [];
     private readonly HashSet<(string Path, Type Type)> _loading = [];
+    private readonly List<(string Path, Type Type)> _loadStack = [];
+    private readonly Dictionary<(string Path, Type Type), Holding> _holdings = [];
 
     /// <summary>Opens the content under <paramref name="root"/> with the loaders that need no device.</summary>
     public ContentLibrary(string root)
@@ -56,16 +58,27 @@ public sealed class ContentLibrary
         _loaders[loader.AssetType] = loader;
         _registrationOrder.Add(loader);
         _cache.Clear();
+        _holdings.Clear();
     }
 
     public T? Load<T>(string path) where T : class => (T?)Load(path, typeof(T));
 
     /// <summary>The asset, or null after a warning (no such file) or an error (a broken file) naming the path.</summary>
+    /// <remarks>
+    /// Called from outside any load, the asset is kept for the rest of the run; called while another asset
+    /// loads (a rig resolving its images), it belongs to that asset and goes when it goes.
+    /// </remarks>
     public object? Load(string path, Type type)
     {
         try
         {
-            return LoadReferenced(path, type);
+            var asset = LoadReferenced(path, type);
+            if (_loadStack.Count == 0 && Normalize(path) is { } normal)
+            {
+                HoldingOf((normal, type)).Pinned = true;
+            }
+
+            return asset;
         }
         catch (MissingAssetException ex)
         {
@@ -159,6 +172,7 @@ public sealed class ContentLibrary
         var key = (normal, type);
         if (_cache.TryGetValue(key, out var cached))
         {
+            NoteDependency(key);
             return cached;
         }
 
@@ -169,10 +183,15 @@ public sealed class ContentLibrary
             throw new InvalidDataException($"'{DisplayName(file)}' refers back to itself through its references");
         }
 
+        _loadStack.Add(key);
+        var loaded = false;
         try
         {
             var asset = loader.Load(file, normal);
             _cache[key] = asset;
+            loaded = true;
+            _loadStack.RemoveAt(_loadStack.Count - 1);
+            NoteDependency(key);
             return asset;
         }
         catch (ContentException)
@@ -195,7 +214,92 @@ public sealed class ContentLibrary
         finally
         {
             _loading.Remove(key);
+            if (!loaded)
+            {
+                _loadStack.RemoveAt(_loadStack.Count - 1);
+                Abandon(key);
+            }
         }
+    }
+
+    /// <summary>A holder (a handle of the asset loader) takes the asset: it stays until every holder released it.</summary>
+    internal void Hold(string path, Type type)
+    {
+        if (Normalize(path) is { } normal && _cache.ContainsKey((normal, type)))
+        {
+            HoldingOf((normal, type)).Holders++;
+        }
+    }
+
+    /// <summary>
+    /// A holder lets go: when nothing holds the asset and nothing loaded it for good, it is forgotten, its
+    /// loader frees it, and the assets it loaded are let go in turn.
+    /// </summary>
+    internal void Release(string path, Type type)
+    {
+        if (Normalize(path) is { } normal)
+        {
+            Release((normal, type));
+        }
+    }
+
+    private void Release((string Path, Type Type) key)
+    {
+        if (!_holdings.TryGetValue(key, out var holding) || --holding.Holders > 0 || holding.Pinned)
+        {
+            return;
+        }
+
+        _holdings.Remove(key);
+        if (_cache.Remove(key, out var asset))
+        {
+            Registered(key.Type)?.Unload(asset);
+        }
+
+        foreach (var dependency in holding.Dependencies)
+        {
+            Release(dependency);
+        }
+    }
+
+    // An asset loaded while another one loads belongs to that one, once however often it is named.
+    private void NoteDependency((string Path, Type Type) key)
+    {
+        if (_loadStack.Count == 0)
+        {
+            return;
+        }
+
+        var parent = HoldingOf(_loadStack[^1]);
+        if (!parent.Dependencies.Contains(key))
+        {
+            parent.Dependencies.Add(key);
+            HoldingOf(key).Holders++;
+        }
+    }
+
+    // A load that failed part way lets go of what it had loaded.
+    private void Abandon((string Path, Type Type) key)
+    {
+        if (_holdings.TryGetValue(key, out var holding) && !_cache.ContainsKey(key))
+        {
+            _holdings.Remove(key);
+            foreach (var dependency in holding.Dependencies)
+            {
+                Release(dependency);
+            }
+        }
+    }
+
+    private Holding HoldingOf((string Path, Type Type) key)
+    {
+        if (!_holdings.TryGetValue(key, out var holding))
+        {
+            holding = new Holding();
+            _holdings.Add(key, holding);
+        }
+
+        return holding;
     }
 
     /// <summary>A file's path relative to the content folder, as messages name it.</summary>
@@ -254,5 +358,15 @@ public sealed class ContentLibrary
         }
 
         return null;
+    }
+
+    private sealed class Holding
+    {
+        public int Holders { get; set; }
+
+        /// <summary>Loaded from outside any load (<see cref="Load"/>): kept for the rest of the run.</summary>
+        public bool Pinned { get; set; }
+
+        public List<(string Path, Type Type)> Dependencies { get; } = [];
     }
 }

@@ -17,4 +17,6 @@ public sealed class HeadlessSpriteLoader : IAssetTypeLoader
         var (width, height) = ImageSize.Read(fullPath);
         return new Sprite(Path.GetFileNameWithoutExtension(fullPath), new SizedTexture(width, height));
     }
+
+    public void Unload(object asset) => ((asset as Sprite)?.Texture as SizedTexture)?.Dispose();
 }

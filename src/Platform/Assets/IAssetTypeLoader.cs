@@ -14,4 +14,9 @@ public interface IAssetTypeLoader
 
     /// <summary>Loads the file; throws <see cref="InvalidDataException"/> with the reason when it is not valid.</summary>
     object Load(string fullPath, string resourcePath);
+
+    /// <summary>Frees what <see cref="Load"/> made (a device texture) once the library lets the asset go.</summary>
+    void Unload(object asset)
+    {
+    }
 }
