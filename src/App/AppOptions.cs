@@ -12,6 +12,9 @@ internal sealed record AppOptions
 
     public int ScreenshotFrames { get; init; } = 1;
 
+    /// <summary>Every frame advances the game by 1/60 s (--fixed-step).</summary>
+    public bool FixedStep { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The validate command: check the content and exit.</summary>

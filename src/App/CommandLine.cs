@@ -7,7 +7,7 @@ internal static class CommandLine
 {
     public const int UsageExitCode = 2;
 
-    public static readonly string[] Showcases = ["stage", "sequencing", "ui"];
+    public static readonly string[] Showcases = ["stage", "sequencing", "cutscene", "ui"];
 
     public const string Usage = """
         Usage: LastStraw [options]
@@ -18,9 +18,10 @@ internal static class CommandLine
           --fullscreen        start fullscreen
           --screenshot FILE   save the screen as a PNG after the frames of --frames, then quit
           --frames N          frames to draw before the screenshot (default 1)
+          --fixed-step        every frame advances the game by 1/60 s, so frame N shows N/60 s of play
           --level N           play level number N (1 = the first) alone, in test mode: no progression, no analytics
           --autoplay          play every level headless from its solution file, one line per level; exit 1 on a failure
-          --showcase NAME     open a showcase instead of the game: stage (the anvil), sequencing or ui
+          --showcase NAME     open a showcase instead of the game: stage (the anvil), sequencing, cutscene or ui
           --rig FILE          preview the rig file FILE in a window instead of the game
           --anim NAME         the animation the preview loops (default: the rig's first)
           --skin NAME         the skin the preview shows (default: "default")
@@ -91,6 +92,10 @@ internal static class CommandLine
                     break;
                 case "--skin":
                     options = options with { RigSkin = Value(args, ref i, name, inline, "NAME", out error) };
+                    break;
+                case "--fixed-step":
+                    error = NoValue(name, inline);
+                    options = options with { FixedStep = true };
                     break;
                 case "--frames":
                     var text = Value(args, ref i, name, inline, "N", out error);

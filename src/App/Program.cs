@@ -107,6 +107,7 @@ internal static class Program
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.ScreenshotFrames,
+            FixedStep = options.FixedStep,
             SpriteListPath = Environment.GetEnvironmentVariable(SpriteListVariable),
         });
         signals.Requested += game.RequestQuit;
@@ -134,6 +135,10 @@ internal static class Program
         else if (options.Showcase == "sequencing")
         {
             game.Ready += ready => SequencingShowcase.Open(engine, ready, content);
+        }
+        else if (options.Showcase == "cutscene")
+        {
+            game.Ready += ready => CutsceneShowcase.Open(engine, ready, content);
         }
         else if (options.Showcase == "ui")
         {

@@ -20,6 +20,7 @@ namespace LastStraw.Platform.MonoGame;
 /// </summary>
 public sealed class DesktopGame : Game
 {
+    private const float FixedStepSeconds = 1f / 60f;
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
     private readonly GraphicsDeviceManager _graphics;
@@ -127,7 +128,7 @@ public sealed class DesktopGame : Game
             ApplyDisplayBehaviour(DisplayBehaviour.Of(_engine));
         }
 
-        _engine.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _engine.Tick(_options.FixedStep ? FixedStepSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds);
         _audio?.Update();
         base.Update(gameTime);
     }

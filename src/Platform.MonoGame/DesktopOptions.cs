@@ -17,6 +17,9 @@ public sealed record DesktopOptions
 
     public int ScreenshotFrames { get; init; } = 1;
 
+    /// <summary>Advance the game by exactly 1/60 s per frame, so frame N of a screenshot is N/60 s of play on any machine.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Write the sprites of the screenshot's frame (or the first frame) here, for the bench's bare program.</summary>
     public string? SpriteListPath { get; init; }
 

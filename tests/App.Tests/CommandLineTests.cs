@@ -12,9 +12,9 @@ public sealed class CommandLineTests
     [Fact]
     public void ReadsEveryOption()
     {
-        var result = CommandLine.Parse(["--data-dir", "/tmp/d", "--fullscreen", "--screenshot", "shot.png", "--frames", "60"]);
+        var result = CommandLine.Parse(["--data-dir", "/tmp/d", "--fullscreen", "--screenshot", "shot.png", "--frames", "60", "--fixed-step"]);
         Assert.Equal(
-            new AppOptions { DataDirectory = "/tmp/d", Fullscreen = true, ScreenshotPath = "shot.png", ScreenshotFrames = 60 },
+            new AppOptions { DataDirectory = "/tmp/d", Fullscreen = true, ScreenshotPath = "shot.png", ScreenshotFrames = 60, FixedStep = true },
             result.Options);
     }
 
@@ -28,6 +28,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("stage")]
     [InlineData("sequencing")]
+    [InlineData("cutscene")]
     [InlineData("ui")]
     public void ChoosesAShowcase(string showcase)
     {
@@ -77,12 +78,13 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames", "3" }, "option '--frames' needs '--screenshot FILE'")]
     [InlineData(new[] { "--windowed", "--fullscreen" }, "options '--windowed' and '--fullscreen' cannot be used together")]
     [InlineData(new[] { "--windowed", "--windowed" }, "option '--windowed' is given more than once")]
+    [InlineData(new[] { "--fixed-step=yes" }, "option '--fixed-step' takes no value")]
     [InlineData(new[] { "--help=yes" }, "option '--help' takes no value")]
     [InlineData(new[] { "--" }, "unexpected argument '--'")]
     [InlineData(new[] { "--level", "0" }, "option '--level' needs a level number of 1 or more, not '0'")]
     [InlineData(new[] { "--level", "two" }, "option '--level' needs a level number of 1 or more, not 'two'")]
     [InlineData(new[] { "--level" }, "option '--level' needs a value (N)")]
-    [InlineData(new[] { "--showcase", "fireworks" }, "unknown showcase 'fireworks' (known: stage, sequencing, ui)")]
+    [InlineData(new[] { "--showcase", "fireworks" }, "unknown showcase 'fireworks' (known: stage, sequencing, cutscene, ui)")]
     [InlineData(new[] { "--showcase" }, "option '--showcase' needs a value (NAME)")]
     [InlineData(new[] { "--rig" }, "option '--rig' needs a value (FILE)")]
     [InlineData(new[] { "--rig", "a.rig.json", "--anim" }, "option '--anim' needs a value (NAME)")]

@@ -13,7 +13,7 @@ namespace LastStraw.App.Tests;
 /// </summary>
 public sealed class LevelContentTests : IDisposable
 {
-    private static readonly string _content = Path.Combine(RepositoryRoot(), "src", "App", "content");
+    private static readonly string _content = Path.Combine(AppContent.RepositoryRoot(), "src", "App", "content");
     private static readonly JsonDocumentOptions _json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private readonly Engine _engine = new();
     private readonly ContentLibrary _library = new(_content);
@@ -193,19 +193,6 @@ public sealed class LevelContentTests : IDisposable
         AppServices.RegisterContentTypes();
         return new ContentLibrary(_content).Load<LevelCatalogue>(LevelCatalogue.AssetName)
             ?? throw new InvalidOperationException("the level catalogue did not load");
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "LastStraw.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("the repository root (LastStraw.sln) was not found above the test binaries");
     }
 
     public void Dispose() => _engine.Dispose();

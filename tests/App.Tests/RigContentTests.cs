@@ -9,7 +9,7 @@ namespace LastStraw.App.Tests;
 /// <summary>The rigs shipped in the App's content, and the table of them that level authors read.</summary>
 public sealed partial class RigContentTests
 {
-    private static readonly string _root = RepositoryRoot();
+    private static readonly string _root = AppContent.RepositoryRoot();
     private static readonly string _content = Path.Combine(_root, "src", "App", "content");
 
     /// <summary>Bones of the shared skeleton; the effect bones (smoke, sparks, sweat) are left out on purpose.</summary>
@@ -126,19 +126,6 @@ public sealed partial class RigContentTests
             missing.Add(path);
             return null;
         }, rig);
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "LastStraw.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("the repository root (LastStraw.sln) was not found above the test binaries");
-    }
 
     /// <summary>A row like "| `slip_fall` | 1.0 | ...": the animation and its length in seconds.</summary>
     [GeneratedRegex(@"^\| `([a-z_0-9]+)` \| ([0-9.]+) \|", RegexOptions.Multiline)]

@@ -128,7 +128,7 @@ internal static class SequencingShowcase
         meter.Confetti = confetti;
     }
 
-    private static RigDataAsset? LoadRig(DesktopGame game, string contentRoot, string path)
+    internal static RigDataAsset? LoadRig(DesktopGame game, string contentRoot, string path)
     {
         try
         {
@@ -141,7 +141,7 @@ internal static class SequencingShowcase
         }
     }
 
-    private static TimelineAsset? LoadTimeline(string path)
+    internal static TimelineAsset? LoadTimeline(string path)
     {
         try
         {
@@ -154,7 +154,7 @@ internal static class SequencingShowcase
         }
     }
 
-    private static SpriteRenderer Place(string name, Sprite? sprite, Vector2 position, string layer, int order)
+    internal static SpriteRenderer Place(string name, Sprite? sprite, Vector2 position, string layer, int order)
     {
         var renderer = new GameObject(name).AddComponent<SpriteRenderer>();
         renderer.Sprite = sprite;

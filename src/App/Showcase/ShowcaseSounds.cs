@@ -18,7 +18,7 @@ internal sealed class ShowcaseSounds(string contentRoot) : ITimelineAssetSource
         }
 
         // A timeline file names the sound; it must stay inside the content folder.
-        if (Path.IsPathRooted(path) || path.Split('/', '\\').Any(part => part is "" or "." or ".."))
+        if (!ContentPaths.IsInside(path))
         {
             Log.Warning($"Sound path '{path}' is not a content path");
             return null;
