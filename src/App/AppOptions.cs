@@ -37,4 +37,7 @@ internal sealed record AppOptions
 
     /// <summary>Play every level of the catalogue headless from its solution file and report (--autoplay).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Print where the interface's buttons sit and quit (--print-layout), for the window tests.</summary>
+    public bool PrintLayout { get; init; }
 }

@@ -21,6 +21,7 @@ internal static class CommandLine
           --fixed-step        every frame advances the game by 1/60 s, so frame N shows N/60 s of play
           --level N           play level number N (1 = the first) alone, in test mode: no progression, no analytics
           --autoplay          play every level headless from its solution file, one line per level; exit 1 on a failure
+          --print-layout      print each interface button's centre on the 1920x1080 screen ("name x y"), then quit
           --showcase NAME     open a showcase instead of the game: stage (the anvil), sequencing, cutscene or ui
           --rig FILE          preview the rig file FILE in a window instead of the game
           --anim NAME         the animation the preview loops (default: the rig's first)
@@ -65,6 +66,10 @@ internal static class CommandLine
                 case "--autoplay":
                     error = NoValue(name, inline);
                     options = options with { Autoplay = true };
+                    break;
+                case "--print-layout":
+                    error = NoValue(name, inline);
+                    options = options with { PrintLayout = true };
                     break;
                 case "--windowed":
                 case "--fullscreen":

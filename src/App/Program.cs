@@ -49,6 +49,11 @@ internal static class Program
             return AutoplayRunner.Run(content, Console.Out);
         }
 
+        if (options.PrintLayout)
+        {
+            return LayoutPrinter.Print(content, Console.Out);
+        }
+
         var dataDirectory = DataFolder.Resolve(options.DataDirectory);
         try
         {

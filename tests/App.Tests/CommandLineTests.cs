@@ -50,6 +50,14 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void PrintLayoutIsASwitchWithoutAValue()
+    {
+        Assert.True(CommandLine.Parse(["--print-layout"]).Options!.PrintLayout);
+        Assert.False(CommandLine.Parse([]).Options!.PrintLayout);
+        Assert.Null(CommandLine.Parse(["--print-layout=yes"]).Options);
+    }
+
+    [Fact]
     public void ValidateIsACommandInFirstPlace()
     {
         Assert.True(CommandLine.Parse(["validate"]).Options!.Validate);

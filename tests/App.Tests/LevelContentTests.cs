@@ -1,4 +1,5 @@
 using System.Text.Json;
+using LastStraw.App.Autoplay;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Puzzles;
 using LastStraw.Platform.Assets;
@@ -9,7 +10,7 @@ namespace LastStraw.App.Tests;
 
 /// <summary>
 /// Every level the catalogue lists, read through the content reader as the game reads it, with the solution
-/// file beside it: the taps it names are tappable objects of that very prefab, and an erase level is played with strokes.
+/// file beside it: the taps it names are tappable objects of that very prefab.
 /// </summary>
 public sealed class LevelContentTests : IDisposable
 {
@@ -21,29 +22,60 @@ public sealed class LevelContentTests : IDisposable
     public LevelContentTests()
     {
         AppServices.RegisterContentTypes();
+        AppServices.RegisterContentLoaders(_library);
         _engine.SetService(_library);
     }
 
-    public static TheoryData<string> Levels() => new([.. Addresses()]);
-
-    public static TheoryData<string> PickLevels() => new([.. Addresses().Where(a => KindOf(a) == nameof(PickPuzzleObject))]);
+    public static TheoryData<string> Levels()
+    {
+        var catalogue = Catalogue();
+        return new([.. catalogue.levels.Concat(catalogue.levelsSpecial).Select(l => l.Address)]);
+    }
 
     public static TheoryData<string> EraseLevels() => new([.. Addresses().Where(a => KindOf(a) == nameof(DeletePuzzleObject))]);
 
-    private static IEnumerable<string> Addresses()
-    {
-        var catalogue = Catalogue();
-        return catalogue.levels.Concat(catalogue.levelsSpecial).Select(l => l.Address);
-    }
+    public static TheoryData<string> TappedOrDraggedLevels() => new([.. Addresses().Where(a => KindOf(a) != nameof(DeletePuzzleObject))]);
 
     [Fact]
     public void TheCatalogueListsNormalAndSpecialLevelsFromTheirFolders()
     {
         var catalogue = Catalogue();
 
+        Assert.NotEmpty(catalogue.levels);
+        Assert.NotEmpty(catalogue.levelsSpecial);
+        Assert.Equal(catalogue.levels.Count, catalogue.levels.Select(l => l.Address).Distinct().Count());
         Assert.All(catalogue.levels, l => Assert.StartsWith("Levels/normal/", l.Address, StringComparison.Ordinal));
         Assert.All(catalogue.levelsSpecial, l => Assert.StartsWith("Levels/special/", l.Address, StringComparison.Ordinal));
-        Assert.Equal(catalogue.levels.Count, catalogue.levels.DistinctBy(l => l.Address).Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheLevelLoadsWithAPuzzleAndAPrompt(string address)
+    {
+        var level = Instantiate(address);
+
+        var puzzle = level.GetComponent<PuzzleObject>();
+        Assert.NotNull(puzzle);
+        Assert.False(string.IsNullOrWhiteSpace(puzzle.levelDescription), $"{address} has no prompt");
+    }
+
+    [Theory]
+    [MemberData(nameof(TappedOrDraggedLevels))]
+    public void TheSolutionMovesObjectsOfTheLevelThatTakeThePointer(string address)
+    {
+        var level = Instantiate(address);
+        var solution = SolutionFile.Load(_content, address);
+
+        Assert.NotEmpty(solution.Win);
+        Assert.NotEmpty(solution.Lose);
+        foreach (var path in solution.Win.Concat(solution.Lose).Select(m => m.Tap ?? m.Drag ?? m.Slap!))
+        {
+            var target = level.Transform.Find(path);
+            Assert.True(target is not null, $"{address}: the solution moves '{path}', which is not in the prefab");
+            Assert.True(target.GameObject.GetComponent<Collider2D>() is not null, $"{address}: '{path}' has no collider to press");
+        }
+
+        Assert.NotEqual(solution.Win, solution.Lose);
     }
 
     [Fact]
@@ -80,41 +112,70 @@ public sealed class LevelContentTests : IDisposable
         }
     }
 
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void TheLevelLoadsWithAPuzzleAndAPrompt(string address)
+    public static TheoryData<string> DisplaceLevels()
     {
-        var level = Instantiate(address);
-
-        var puzzle = level.GetComponent<PuzzleObject>();
-        Assert.NotNull(puzzle);
-        Assert.False(string.IsNullOrWhiteSpace(puzzle.levelDescription), $"{address} has no prompt");
+        var catalogue = Catalogue();
+        using var probe = new LevelContentTests();
+        return new([.. catalogue.levels.Concat(catalogue.levelsSpecial).Select(l => l.Address).Where(a => probe.Instantiate(a).GetComponent<DisplacePuzzle>() is not null)]);
     }
 
     [Theory]
-    [MemberData(nameof(PickLevels))]
-    public void TheSolutionTapsTappableItemsOfTheLevel(string address)
+    [MemberData(nameof(DisplaceLevels))]
+    public void EveryRuleOfADisplaceLevelNamesOneOfItsIconsAndTimelines(string address)
     {
-        var level = Instantiate(address);
-        var (win, lose) = Solution(address);
+        var puzzle = Instantiate(address).GetComponent<DisplacePuzzle>()!;
 
-        Assert.NotEmpty(win);
-        Assert.NotEmpty(lose);
-        foreach (var tap in win.Concat(lose))
+        Assert.Empty(puzzle.AuthoringProblems());
+        Assert.All(puzzle.TimelinePlayers, p => Assert.True(p.Asset is { Duration: > 0 }, $"{address}: '{p.Name}' plays an empty timeline"));
+        Assert.All(puzzle.ItemPicks, item => Assert.Equal(puzzle.ModePlotwick switch
         {
-            var target = level.Transform.Find(tap);
-            Assert.True(target is not null, $"{address}: the solution taps '{tap}', which is not in the prefab");
-            Assert.True(target.GameObject.GetComponent<Collider2D>() is not null, $"{address}: '{tap}' has no collider to tap");
+            ModePlotwick.ModeDrag => typeof(ItemDragPick),
+            ModePlotwick.ModeTap => typeof(ItemTapPick),
+            _ => typeof(ItemSlapPick),
+        }, item.GetType()));
+    }
+
+    [Theory]
+    [MemberData(nameof(DisplaceLevels))]
+    public void TheWinOfADisplaceLevelMakesRightMovesAndTheLoseEndsOnAWrongOne(string address)
+    {
+        var puzzle = Instantiate(address).GetComponent<DisplacePuzzle>()!;
+        var solution = SolutionFile.Load(_content, address);
+        if (puzzle.ModePlotwick == ModePlotwick.ModeSlap)
+        {
+            Assert.All(solution.Win.Concat(solution.Lose), m => Assert.NotNull(m.Slap));
+            Assert.True(solution.Win.Sum(m => ItemSlapPick.DamageAt(m.At)) >= Game.Puzzles.CharacterInfo.StartHp, $"{address}: the winning slaps cannot kill the enemy");
+            Assert.True(solution.Lose.Sum(m => ItemSlapPick.DamageAt(m.At)) < Game.Puzzles.CharacterInfo.StartHp, $"{address}: the losing slaps kill the enemy");
+            return;
         }
 
-        Assert.NotEqual(win, lose);
+        foreach (var move in solution.Win)
+        {
+            Assert.True(Rule(puzzle, move) is { isCorrectAnswer: true }, $"{address}: {move} is not a right move");
+        }
+
+        Assert.True(Rule(puzzle, solution.Lose[^1]) is { isCorrectAnswer: false }, $"{address}: the losing moves end on {solution.Lose[^1]}, which is no wrong move");
+    }
+
+    /// <summary>The rule a move applies: the drop target's entry for the icon, or for a tap the first target that takes it.</summary>
+    private static LogicItem? Rule(DisplacePuzzle puzzle, SolutionMove move)
+    {
+        var item = puzzle.Transform.Find(move.Drag ?? move.Tap!)?.GameObject.GetComponent<ItemPick>();
+        Assert.NotNull(item);
+        var target = move.To is { } to ? puzzle.Transform.Find(to)?.GameObject.GetComponent<ItemTarget>() : puzzle.ItemsTarget.FirstOrDefault(t => t.logicItems.Any(r => r.itemPick == item));
+        return target?.logicItems.FirstOrDefault(r => r.itemPick == item);
     }
 
     [Theory]
-    [MemberData(nameof(PickLevels))]
+    [MemberData(nameof(Levels))]
     public void TheWinTapsTheRightItemOfEveryStepInOrderAndTheLoseEndsOnAWrongOne(string address)
     {
         var level = Instantiate(address);
+        if (level.GetComponent<PickPuzzleObject>() is null)
+        {
+            return;
+        }
+
         var (win, lose) = Solution(address);
         var steps = level.GetComponentsInChildren<PickStep>(includeInactive: true).Select(s => s.step).Distinct().Count();
 
@@ -130,7 +191,7 @@ public sealed class LevelContentTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(PickLevels))]
+    [MemberData(nameof(Levels))]
     public void EveryItemPlaysAnimationsItsRigHas(string address)
     {
         var level = Instantiate(address);
@@ -157,7 +218,7 @@ public sealed class LevelContentTests : IDisposable
     private static PickItemLogicStep Item(GameObject level, string path) =>
         level.Transform.Find(path)?.GameObject.GetComponent<PickItemLogicStep>() ?? throw new InvalidOperationException($"'{path}' is no pick item");
 
-    private GameObject Instantiate(string address)
+    internal GameObject Instantiate(string address)
     {
         var prefab = _library.Load<Prefab>(address);
         Assert.True(prefab is not null, $"{address} did not load");
@@ -166,8 +227,19 @@ public sealed class LevelContentTests : IDisposable
 
     private static (string[] Win, string[] Lose) Solution(string address)
     {
-        using var document = SolutionDocument(address);
+        var file = Path.Combine(_content, address + ".solution.json");
+        Assert.True(File.Exists(file), $"{address} has no solution file beside it");
+        using var document = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         return (Taps(document.RootElement, "win"), Taps(document.RootElement, "lose"));
+    }
+
+    private static string[] Taps(JsonElement root, string list) =>
+        [.. root.GetProperty(list).EnumerateArray().Select(move => move.GetProperty("tap").GetString() ?? string.Empty)];
+
+    private static IEnumerable<string> Addresses()
+    {
+        var catalogue = Catalogue();
+        return catalogue.levels.Concat(catalogue.levelsSpecial).Select(l => l.Address);
     }
 
     private static JsonDocument SolutionDocument(string address)
@@ -182,11 +254,8 @@ public sealed class LevelContentTests : IDisposable
     {
         using var prefab = JsonDocument.Parse(File.ReadAllText(Path.Combine(_content, address + ".prefab")), _json);
         return prefab.RootElement.GetProperty("components").EnumerateArray()
-            .Select(c => c.GetProperty("$type").GetString() ?? string.Empty).FirstOrDefault(t => t.EndsWith("PuzzleObject", StringComparison.Ordinal)) ?? string.Empty;
+            .Select(c => c.GetProperty("$type").GetString() ?? string.Empty).FirstOrDefault(t => t.EndsWith("PuzzleObject", StringComparison.Ordinal) || t.EndsWith("Puzzle", StringComparison.Ordinal)) ?? string.Empty;
     }
-
-    private static string[] Taps(JsonElement root, string list) =>
-        [.. root.GetProperty(list).EnumerateArray().Select(move => move.GetProperty("tap").GetString() ?? string.Empty)];
 
     private static LevelCatalogue Catalogue()
     {

@@ -16,11 +16,18 @@ data="$work/data"
 pixels_per_unit=$(python3 -c 'print(720 / 10.8)')
 to_screen() { python3 -c "import sys; x, y = float(sys.argv[1]), float(sys.argv[2]); print(round(640 + x * $pixels_per_unit), round(360 - y * $pixels_per_unit))" "$1" "$2"; }
 read -r peel_x peel_y < <(to_screen 4.4 0.2)
-# Interface buttons, in window pixels, as the in-level interface lays them out.
-start_x=640 start_y=395
-next_x=640 next_y=527
-# The close button of a full-screen house ad, which may come between the verdict and the next level.
-ad_close_x=1054 ad_close_y=58
+# Interface buttons and the close button of a full-screen house ad (which may come between the verdict and
+# the next level): the app prints their centres on the 1920x1080 reference screen, scaled here to the window.
+layout="$(dotnet "$app" --print-layout)" || { echo "the app printed no layout"; exit 1; }
+at() {
+  awk -v name="$1" -v scale="$(python3 -c 'print(720 / 1080)')" \
+    '$1 == name { printf "%d %d\n", $2 * scale + 0.5, $3 * scale + 0.5; found = 1 } END { exit !found }' <<<"$layout" \
+    || { echo "the layout has no $1" >&2; exit 1; }
+}
+read -r start_x start_y < <(at BtnTapToPlay)
+read -r next_x next_y < <(at BtnNext)
+read -r ad_close_x ad_close_y < <(at HouseAdClose)
+[ -n "${start_x:-}" ] && [ -n "${next_x:-}" ] && [ -n "${ad_close_x:-}" ] || { echo "click points missing from the layout"; exit 1; }
 level1_items="Step 0 - BananaPeel √, RubberDuck"
 level2_items="Step 0 - Piano √, Cake, Bucket"
 

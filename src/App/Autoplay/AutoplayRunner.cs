@@ -12,6 +12,7 @@ using LastStraw.Platform.Logging;
 using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
+using LastStraw.Platform.Tweening;
 
 namespace LastStraw.App.Autoplay;
 
@@ -37,6 +38,9 @@ internal sealed class AutoplayRunner
 
     /// <summary>How far the pointer moves per frame along a stroke, in world units: a hand's small steps.</summary>
     private const float StrokeStep = 0.1f;
+
+    /// <summary>How close to its place the sweeping arrow must be; it moves half a unit per frame at most.</summary>
+    private const float SlapTolerance = 0.6f;
 
     private readonly Engine _engine;
     private readonly SimulatedInput _input;
@@ -337,21 +341,15 @@ internal sealed class AutoplayRunner
     private string? Attempt(IReadOnlyList<SolutionMove> moves, bool win)
     {
         var puzzle = _lastPuzzle!;
-        Until(() => !AdShowing());
         PressStart();
         foreach (var move in moves)
         {
-            if (move.Tap is not { } tap)
-            {
-                return $"a pick level is played with taps, not {move}";
-            }
-
             if (Verdict() is { } early)
             {
                 return $"the level ended ({early}) before {move}";
             }
 
-            if (Tap(puzzle, tap) is { } problem)
+            if (Play(puzzle, move) is { } problem)
             {
                 return problem;
             }
@@ -367,30 +365,27 @@ internal sealed class AutoplayRunner
         return verdict == expected ? null : $"the verdict was \"{verdict}\", not \"{expected}\"";
     }
 
-    /// <summary>Presses the item's collider at its place on the screen, once it is on show and tappable.</summary>
-    private string? Tap(PuzzleObject puzzle, string path)
+    private string? Play(PuzzleObject puzzle, SolutionMove move) => move switch
     {
-        var target = puzzle.Transform.Find(path);
-        if (target is null)
-        {
-            return $"the level has no object '{path}'";
-        }
+        { Tap: { } tap } => Tap(puzzle, tap, move),
+        { Drag: { } item, To: { } to } => Drag(puzzle, item, to, move),
+        { Slap: { } item } => Slap(puzzle, item, move.At, move),
+        { Stroke: not null } => $"only an erase level is played with strokes, not {move}",
+        _ => $"{move} is not a move",
+    };
 
-        if (!Until(() => target.GameObject.ActiveInHierarchy && Verdict() is null))
+    /// <summary>Presses the item's collider at its place on the screen, once it is on show and tappable.</summary>
+    private string? Tap(PuzzleObject puzzle, string path, SolutionMove move)
+    {
+        if (Ready(puzzle, path, move, out var target, out var camera) is { } problem)
         {
-            return Verdict() is { } verdict ? $"the level ended ({verdict}) before the tap on '{path}'" : $"'{path}' never showed";
-        }
-
-        var item = target.GameObject.GetComponent<PickItemLogicStep>();
-        var camera = Camera.Main;
-        if (camera is null)
-        {
-            return "the game scene has no main camera";
+            return problem;
         }
 
         _input.ClickWorld(target.Position, camera);
         _engine.Tick(Frame);
         _engine.Tick(Frame);
+        var item = target.GameObject.GetComponent<PickItemLogicStep>();
         if (item is not null && !item.IsDone)
         {
             return $"the tap on '{path}' did not reach it (something covers it)";
@@ -398,6 +393,125 @@ internal sealed class AutoplayRunner
 
         return null;
     }
+
+    /// <summary>
+    /// Presses the icon, carries it in small steps until it stands over the centre of the target's collider (the icon
+    /// is lifted above the pointer while carried) and lets go there, as a player's drag would.
+    /// </summary>
+    private string? Drag(PuzzleObject puzzle, string path, string to, SolutionMove move)
+    {
+        if (Ready(puzzle, path, move, out var item, out var camera) is { } problem)
+        {
+            return problem;
+        }
+
+        if (puzzle.Transform.Find(to)?.GameObject.GetComponent<ItemTarget>() is not { } target)
+        {
+            return $"'{to}' is no target of the level";
+        }
+
+        const int Steps = 12;
+        var from = item.Position;
+        var drop = new Vector3(target.Centre - ItemDragPick.OffSetWhenPick, 0f);
+        _input.PressWorld(from, camera);
+        _engine.Tick(Frame);
+        for (var i = 1; i <= Steps; i++)
+        {
+            _input.MoveToWorld(Vector3.Lerp(from, drop, i / (float)Steps), camera);
+            _engine.Tick(Frame);
+        }
+
+        _input.ReleaseWorld(drop, camera);
+        _engine.Tick(Frame);
+        return null;
+    }
+
+    /// <summary>Waits for the power arrow to sweep past <paramref name="at"/> and strikes the icon there.</summary>
+    private string? Slap(PuzzleObject puzzle, string path, float at, SolutionMove move)
+    {
+        if (Ready(puzzle, path, move, out var item, out var camera, needsInput: false) is { } problem)
+        {
+            return problem;
+        }
+
+        if (item.GameObject.GetComponent<ItemSlapPick>()?.Arrow is not { } arrow)
+        {
+            return $"'{path}' is no slap icon with a power arrow";
+        }
+
+        if (!Until(() => Verdict() is not null || (Tweens.IsTweening(arrow.Transform) && MathF.Abs(arrow.Pos - at) <= SlapTolerance)))
+        {
+            return $"the arrow of '{path}' never came by {at:0.##}";
+        }
+
+        if (Verdict() is { } verdict)
+        {
+            return $"the level ended ({verdict}) before {move}";
+        }
+
+        _input.ClickWorld(item.Position, camera);
+        _engine.Tick(Frame);
+        return null;
+    }
+
+    /// <summary>
+    /// Waits until the object is on show, settled and takes input, with no ad over the game; then it must be the
+    /// topmost under its own point.
+    /// </summary>
+    private string? Ready(PuzzleObject puzzle, string path, SolutionMove move, out Transform target, out Camera camera, bool needsInput = true)
+    {
+        target = puzzle.Transform.Find(path)!;
+        camera = Camera.Main!;
+        if (target is null)
+        {
+            return $"the level has no object '{path}'";
+        }
+
+        if (camera is null)
+        {
+            return "the game scene has no main camera";
+        }
+
+        var item = target;
+        var view = camera;
+        if (!Until(() => Verdict() is not null || (!StartShownAgain() && item.GameObject.ActiveInHierarchy && !Settling(item) && !AdShowing()
+                && !UnderInterface(item, view) && (!needsInput || GameController.Instance is { IsPlaying: true }))))
+        {
+            return $"'{path}' never showed";
+        }
+
+        if (Verdict() is { } verdict)
+        {
+            return $"the level ended ({verdict}) before {move}";
+        }
+
+        var point = new Vector2(target.Position.X, target.Position.Y);
+        var hit = Physics2D.OverlapPoint(_engine, point, camera.CullingMask);
+        return hit is null || hit.GameObject == target.GameObject ? null : $"'{path}' is covered by '{hit.Name}'";
+    }
+
+    /// <summary>
+    /// The interstitial before a level puts the start screen back up when it closes, which may be after the player
+    /// pressed start; the player presses it again.
+    /// </summary>
+    private static bool StartShownAgain()
+    {
+        if (UIGameController.Instance?.BtnTapToPlay?.ActiveSelf != true || AdShowing())
+        {
+            return false;
+        }
+
+        PressStart();
+        return true;
+    }
+
+    /// <summary>Whether an interface element (the start dim, a popup) lies over the object.</summary>
+    private bool UnderInterface(Transform item, Camera? camera) =>
+        camera is not null && _engine.GetService<PointerEventSystem>() is { } pointer && pointer.IsOverUI(camera.WorldToScreenPoint(item.Position));
+
+    /// <summary>An icon pops in and its group bounces when shown; a player waits for it to stand still.</summary>
+    private static bool Settling(Transform item) =>
+        Tweens.IsTweening(item) || (item.Parent is { } group && Tweens.IsTweening(group));
 
     /// <summary>The verdict on screen: the win or lose text, or the special-level offer that stands for the win.</summary>
     private static string? Verdict()

@@ -79,23 +79,40 @@ internal sealed record SolutionFile(IReadOnlyList<SolutionMove> Win, IReadOnlyLi
         return moves;
     }
 
-    /// <summary>A tap <c>{"tap": "path"}</c> or a stroke <c>{"stroke": [[x, y], ...]}</c> of at least two points.</summary>
+    /// <summary>A tap <c>{"tap": p}</c>, a drag <c>{"drag": p, "to": q}</c>, a slap <c>{"slap": p, "at": x}</c> or a stroke <c>{"stroke": [[x, y], ...]}</c>.</summary>
     private static SolutionMove Move(JsonElement move, string where)
     {
-        var shape = $"{where} must be {{\"tap\": \"path/in/the/level\"}} or {{\"stroke\": [[x, y], [x, y], ...]}}";
-        if (move.ValueKind != JsonValueKind.Object || move.EnumerateObject().Count() != 1)
+        var shape = $"{where} must be {{\"tap\": \"path\"}}, {{\"drag\": \"path\", \"to\": \"path\"}}, {{\"slap\": \"path\", \"at\": x}} or {{\"stroke\": [[x, y], [x, y], ...]}}";
+        if (move.ValueKind != JsonValueKind.Object)
         {
             throw new InvalidDataException(shape);
         }
 
-        if (move.TryGetProperty("tap", out var tap))
+        var keys = move.EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal).ToArray();
+        switch (string.Join(',', keys))
         {
-            return tap.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(tap.GetString())
-                ? new SolutionMove(tap.GetString()!)
-                : throw new InvalidDataException(shape);
-        }
+            case "tap":
+                return new SolutionMove(PathOf(move, "tap", shape));
+            case "drag,to":
+                return new SolutionMove(null, Drag: PathOf(move, "drag", shape), To: PathOf(move, "to", shape));
+            case "at,slap":
+                if (move.GetProperty("at").ValueKind != JsonValueKind.Number || !move.GetProperty("at").TryGetSingle(out var at) || !float.IsFinite(at))
+                {
+                    throw new InvalidDataException($"{where}: 'at' must be the arrow's place, a number");
+                }
 
-        if (!move.TryGetProperty("stroke", out var stroke) || stroke.ValueKind != JsonValueKind.Array)
+                return new SolutionMove(null, Slap: PathOf(move, "slap", shape), At: at);
+            case "stroke":
+                return new SolutionMove(null, Stroke: Points(move.GetProperty("stroke"), where, shape));
+            default:
+                throw new InvalidDataException(shape);
+        }
+    }
+
+    /// <summary>At least two points of level space, each [x, y].</summary>
+    private static List<Vector2> Points(JsonElement stroke, string where, string shape)
+    {
+        if (stroke.ValueKind != JsonValueKind.Array)
         {
             throw new InvalidDataException(shape);
         }
@@ -104,7 +121,8 @@ internal sealed record SolutionFile(IReadOnlyList<SolutionMove> Win, IReadOnlyLi
         foreach (var point in stroke.EnumerateArray())
         {
             if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 2
-                || point[0].ValueKind != JsonValueKind.Number || point[1].ValueKind != JsonValueKind.Number || !point[0].TryGetSingle(out var x) || !point[1].TryGetSingle(out var y) || !float.IsFinite(x) || !float.IsFinite(y))
+                || point[0].ValueKind != JsonValueKind.Number || point[1].ValueKind != JsonValueKind.Number
+                || !point[0].TryGetSingle(out var x) || !point[1].TryGetSingle(out var y) || !float.IsFinite(x) || !float.IsFinite(y))
             {
                 throw new InvalidDataException($"{where}: point {points.Count + 1} of the stroke must be [x, y] in level units");
             }
@@ -112,6 +130,14 @@ internal sealed record SolutionFile(IReadOnlyList<SolutionMove> Win, IReadOnlyLi
             points.Add(new Vector2(x, y));
         }
 
-        return points.Count >= 2 ? new SolutionMove(null, points) : throw new InvalidDataException($"{where}: a stroke needs at least two points");
+        return points.Count >= 2 ? points : throw new InvalidDataException($"{where}: a stroke needs at least two points");
+    }
+
+    private static string PathOf(JsonElement move, string key, string shape)
+    {
+        var value = move.GetProperty(key);
+        return value.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(value.GetString())
+            ? value.GetString()!
+            : throw new InvalidDataException(shape);
     }
 }

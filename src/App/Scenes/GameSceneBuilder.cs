@@ -1,6 +1,7 @@
 using System.Numerics;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
+using LastStraw.Game.Presentation.Cameras;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
@@ -15,7 +16,7 @@ namespace LastStraw.App.Scenes;
 /// </summary>
 internal static class GameSceneBuilder
 {
-    public const string Name = "Game";
+    public const string Name = LoadingController.GameSceneName;
 
     private const string EraserArt = "Art/Levels/eraser";
 
@@ -36,6 +37,7 @@ internal static class GameSceneBuilder
         camera.OrthographicSize = 5.4f;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         GameInterfaceBuilder.SetUpMainCamera(camera);
+        camera.GameObject.AddComponent<FadeCamera>();
 
         var switchOn = new List<GameObject>();
         if (LevelManager.Instance is null)

@@ -14,10 +14,11 @@ namespace LastStraw.App.Validation;
 
 /// <summary>
 /// Checks every level of the catalogue as the game scene shows it, without a window: a pick level's rows are
-/// numbered from 0 without a gap, and no item the player taps lies under an interface element that is on
-/// screen while the level is played (the settings and hint buttons, the title and description strips and the
-/// hint banner); an erase level's winning cards exist, its layers but the first start with their input off,
-/// and no part to rub lies under those elements. One line per problem.
+/// numbered from 0 without a gap, a displace level's rules name icons and timelines it has (and the rest of
+/// <see cref="DisplacePuzzle.AuthoringProblems"/>), an erase level's winning cards exist and its layers but the
+/// first start with their input off (<see cref="DeletePuzzleObject.AuthoringProblems"/>), and no item the player
+/// taps nor part to rub lies under an interface element that is on screen while the level is played (the settings
+/// and hint buttons, the title and description strips and the hint banner). One line per problem.
 /// </summary>
 internal static class LevelChecks
 {
@@ -150,9 +151,16 @@ internal static class LevelChecks
             CheckErase(level, erase, zones, problems);
         }
 
-        foreach (var item in instance.GetComponentsInChildren<PickItemLogicStep>(includeInactive: true))
+        if (instance.GetComponent<DisplacePuzzle>() is { } displace)
         {
-            foreach (var collider in item.GameObject.GetComponents<Collider2D>())
+            problems.AddRange(displace.AuthoringProblems().Select(p => $"{level.Address}: {p}"));
+        }
+
+        var items = instance.GetComponentsInChildren<PickItemLogicStep>(includeInactive: true).Select(i => (i.GameObject, i.step))
+            .Concat(instance.GetComponentsInChildren<ItemPick>(includeInactive: true).Select(i => (i.GameObject, step: i.GetComponentInParent<PickItemStep>()?.step ?? 0)));
+        foreach (var (item, step) in items)
+        {
+            foreach (var collider in item.GetComponents<Collider2D>())
             {
                 if (WorldBounds(collider) is not { } bounds)
                 {
@@ -163,7 +171,7 @@ internal static class LevelChecks
                 {
                     if (Overlaps(bounds, zone))
                     {
-                        problems.Add($"{level.Address}: item '{item.GameObject.Name}' of step {item.step} lies under the {name}");
+                        problems.Add($"{level.Address}: item '{item.Name}' of step {step} lies under the {name}");
                     }
                 }
             }

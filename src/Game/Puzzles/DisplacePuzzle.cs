@@ -3,6 +3,7 @@ using System.Numerics;
 using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
+using LastStraw.Game.Presentation.Cameras;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
@@ -38,7 +39,7 @@ public sealed class DisplacePuzzle : PuzzleObject
     private int _currentStep;
     private Camera? _cameraMain;
     private TransitionLevel? _transitionLevel;
-    private IScreenFader? _fadeCamera;
+    private FadeCamera? _fadeCamera;
     private Routine? _nextLevelRoutine;
     private bool _isDecided;
     private bool _isRightMoveMade;
@@ -64,13 +65,6 @@ public sealed class DisplacePuzzle : PuzzleObject
     public IReadOnlyList<ItemPick> ItemPicks => _itemPick;
 
     public IReadOnlyList<PositionPair> PositionPairs => _positionPairs;
-
-    /// <summary>The level's own fader; the main camera's when none is set.</summary>
-    public IScreenFader? Fader
-    {
-        get => _fadeCamera;
-        set => _fadeCamera = value;
-    }
 
     /// <summary>The puzzle above <paramref name="component"/>, or the one in play.</summary>
     public static DisplacePuzzle? Of(Component component)
@@ -293,6 +287,56 @@ public sealed class DisplacePuzzle : PuzzleObject
         _nextLevelRoutine = StartRoutine(NextLevel());
     }
 
+    /// <summary>
+    /// What the level's file cannot say is wrong but would leave it unplayable, checked on a fresh instance: rules
+    /// that name no icon of the level or a timeline it lacks, timeline players without a timeline or that play by
+    /// themselves, no right move to make, a slap level without an enemy to strike.
+    /// </summary>
+    public IReadOnlyList<string> AuthoringProblems()
+    {
+        var problems = new List<string>();
+        foreach (var player in _timelinePlayers)
+        {
+            if (player.Asset is null)
+            {
+                problems.Add($"timeline player '{player.Transform.PathFrom(Transform)}' has no timeline");
+            }
+
+            if (player.PlayOnStart)
+            {
+                problems.Add($"timeline player '{player.Transform.PathFrom(Transform)}' plays by itself; the level plays it");
+            }
+        }
+
+        var right = 0;
+        var seen = new HashSet<LogicItem>();
+        foreach (var target in _itemsTarget)
+        {
+            var where = target.Transform.PathFrom(Transform);
+            for (var i = 0; i < target.logicItems.Count; i++)
+            {
+                for (var entry = target.logicItems[i]; entry is not null && seen.Add(entry); entry = entry.isAddLogicItem ? entry.addLogicItemTarget?.logicItemAdd : null)
+                {
+                    right += entry.isCorrectAnswer ? 1 : 0;
+                    CheckEntry(entry, $"target '{where}' rule {i}", problems);
+                }
+            }
+        }
+
+        if (ModePlotwick != ModePlotwick.ModeSlap && right == 0)
+        {
+            problems.Add("no rule is a right move, so the level cannot be won");
+        }
+
+        if (ModePlotwick == ModePlotwick.ModeSlap
+            && GetComponentInChildren<AttackController>()?.Characters.Any(c => c.typeCharacter == TypeCharacter.Enemy) != true)
+        {
+            problems.Add("a slap level needs an AttackController with an enemy to strike");
+        }
+
+        return problems;
+    }
+
     /// <summary>Raises the success signal, once per level and never after a failure.</summary>
     public void ReportSuccess()
     {
@@ -337,7 +381,7 @@ public sealed class DisplacePuzzle : PuzzleObject
         }
 
         _cameraMain = Camera.Main;
-        _fadeCamera ??= _cameraMain?.GetComponent<IScreenFader>();
+        _fadeCamera = _cameraMain?.GetComponent<FadeCamera>();
         base.Awake();
     }
 
@@ -384,7 +428,14 @@ public sealed class DisplacePuzzle : PuzzleObject
             PlayTimeline(_currentTimelineIndex);
             if (_fadeCamera is { } fader)
             {
-                fader.FadeIn(TransitionFadeSeconds, HandleAction);
+                void OnFaded()
+                {
+                    fader.OnFadeComplete -= OnFaded;
+                    HandleAction();
+                }
+
+                fader.OnFadeComplete += OnFaded;
+                fader.FadeIn(TransitionFadeSeconds);
             }
             else
             {
@@ -432,6 +483,28 @@ public sealed class DisplacePuzzle : PuzzleObject
         }
 
         return false;
+    }
+
+    private void CheckEntry(LogicItem entry, string where, List<string> problems)
+    {
+        if (entry.itemPick is not { } item)
+        {
+            problems.Add($"{where} names no icon");
+        }
+        else if (!item.Transform.IsChildOf(Transform))
+        {
+            problems.Add($"{where} names the icon '{item.Name}' of another level");
+        }
+
+        if (entry.useTimeLine && (entry.currentTimeLine < 0 || entry.currentTimeLine >= _timelinePlayers.Length))
+        {
+            problems.Add($"{where} plays timeline {entry.currentTimeLine}, but the level has {_timelinePlayers.Length} timeline players");
+        }
+
+        if (entry.isAddLogicItem && entry.addLogicItemTarget is not { itemTarget: not null, logicItemAdd: not null })
+        {
+            problems.Add($"{where} adds a rule without naming the rule and its target");
+        }
     }
 
     private void StartPuzzle()

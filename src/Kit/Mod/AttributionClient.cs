@@ -45,7 +45,7 @@ public sealed class AttributionClient : IDisposable
         _flushInterval = (long)(Math.Max(0.05, settings.flushIntervalSeconds) * Stopwatch.Frequency);
         _maxFileBytes = Math.Max(1024, settings.maxEventsFileBytes);
         _backgroundFlush = new BackgroundFlush(this);
-        _collector = AttributionCollector.Create(settings, Path.Combine(Path.GetDirectoryName(FilePath)!, OutboxFolderName));
+        _collector = AttributionCollector.Create(settings, Path.Combine(Path.GetDirectoryName(FilePath)!, OutboxFolderName), _time);
     }
 
     public string FilePath { get; }

@@ -25,14 +25,16 @@ internal sealed class AttributionCollector : IDisposable
     private readonly TimeSpan _firstRetry;
     private readonly TimeSpan _maxRetry;
     private readonly int _maxBatches;
+    private readonly TimeProvider _time;
     private int _dropWarned;
     private readonly SemaphoreSlim _signal = new(0);
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
     private long _sequence;
 
-    private AttributionCollector(Uri address, string outbox, TimeSpan firstRetry, TimeSpan maxRetry, int maxBatches)
+    private AttributionCollector(Uri address, string outbox, TimeSpan firstRetry, TimeSpan maxRetry, int maxBatches, TimeProvider time)
     {
+        _time = time;
         _maxBatches = Math.Max(1, maxBatches);
         _address = address;
         _outbox = outbox;
@@ -46,7 +48,10 @@ internal sealed class AttributionCollector : IDisposable
     public int PendingBatches => Directory.Exists(_outbox) ? Directory.GetFiles(_outbox, "*.jsonl").Length : 0;
 
     /// <summary>The collector for a configured address, or null when none is set or it may not be used.</summary>
-    public static AttributionCollector? Create(AdjustSettings settings, string outbox)
+    /// <param name="settings">The collector's address, retry waits and outbox limit.</param>
+    /// <param name="outbox">The folder batches wait in.</param>
+    /// <param name="time">Whose timers the back-off waits on.</param>
+    public static AttributionCollector? Create(AdjustSettings settings, string outbox, TimeProvider time)
     {
         var url = settings.collectorUrl;
         if (string.IsNullOrWhiteSpace(url))
@@ -62,7 +67,7 @@ internal sealed class AttributionCollector : IDisposable
 
         var first = TimeSpan.FromSeconds(Math.Max(0.01, settings.collectorFirstRetrySeconds));
         var max = TimeSpan.FromSeconds(Math.Max(first.TotalSeconds, settings.collectorMaxRetrySeconds));
-        return new AttributionCollector(address, outbox, first, max, settings.maxOutboxBatches);
+        return new AttributionCollector(address, outbox, first, max, settings.maxOutboxBatches, time);
     }
 
     /// <summary>Stores one batch in the outbox; the sender takes it from there.</summary>
@@ -256,11 +261,11 @@ internal sealed class AttributionCollector : IDisposable
     }
 
     /// <summary>A back-off wait: new batches do not cut it short.</summary>
-    private static async Task PauseAsync(TimeSpan delay, CancellationToken token)
+    private async Task PauseAsync(TimeSpan delay, CancellationToken token)
     {
         try
         {
-            await Task.Delay(delay, token).ConfigureAwait(false);
+            await Task.Delay(delay, _time, token).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {

@@ -25,14 +25,10 @@ public sealed class Canvas : Component, IPointerRaycaster, IScreenOverlay
     public const float DragThreshold = 10f;
 
     private readonly List<Graphic> _hits = [];
-    private readonly List<RaycastResult> _upHits = [];
-    private readonly PointerEventData _event = new();
     private readonly Action<Screen> _onResized;
+    private readonly CanvasPointerDispatch _pointer;
     private RectTransform? _rectTransform;
     private Screen? _screen;
-    private GameObject? _press;
-    private GameObject? _drag;
-    private Vector2 _lastPosition;
     private Vector2 _referenceResolution = new(Screen.ReferenceWidth, Screen.ReferenceHeight);
     private CanvasScaleMode _scaleMode;
     private float _match = 0.5f;
@@ -41,7 +37,11 @@ public sealed class Canvas : Component, IPointerRaycaster, IScreenOverlay
     private int _fittedWidth;
     private int _fittedHeight;
 
-    public Canvas() => _onResized = _ => Fit(force: true);
+    public Canvas()
+    {
+        _onResized = _ => Fit(force: true);
+        _pointer = new CanvasPointerDispatch(this);
+    }
 
     public int SortingOrder { get; set; }
 
@@ -146,25 +146,7 @@ public sealed class Canvas : Component, IPointerRaycaster, IScreenOverlay
         }
     }
 
-    public void OnPointer(PointerPhase phase, RaycastResult pressed, Vector2 screenPosition)
-    {
-        _event.Delta = phase == PointerPhase.Down ? Vector2.Zero : screenPosition - _lastPosition;
-        _event.Position = screenPosition;
-        _event.WorldPosition = ScreenToWorld(screenPosition);
-        _lastPosition = screenPosition;
-        switch (phase)
-        {
-            case PointerPhase.Down:
-                PointerDown(pressed, screenPosition);
-                break;
-            case PointerPhase.Drag:
-                PointerDrag(screenPosition);
-                break;
-            default:
-                PointerUp(screenPosition);
-                break;
-        }
-    }
+    public void OnPointer(PointerPhase phase, RaycastResult pressed, Vector2 screenPosition) => _pointer.OnPointer(phase, pressed, screenPosition);
 
     public void RenderOverlay(RenderList list)
     {
@@ -201,25 +183,7 @@ public sealed class Canvas : Component, IPointerRaycaster, IScreenOverlay
 
         ScreenOverlays.Of(Engine).Remove(this);
         Engine.GetService<PointerEventSystem>()?.RemoveRaycaster(this);
-        _press = null;
-        _drag = null;
-    }
-
-    private static GameObject? FindHandler<T>(GameObject? start) where T : class
-    {
-        for (var t = start?.Transform; t is not null; t = t.Parent)
-        {
-            var components = t.GameObject.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is T && components[i].IsActiveAndEnabled)
-                {
-                    return t.GameObject;
-                }
-            }
-        }
-
-        return null;
+        _pointer.Cancel();
     }
 
     private static bool IsSeparateCanvas(GameObject go)
@@ -396,93 +360,6 @@ public sealed class Canvas : Component, IPointerRaycaster, IScreenOverlay
         for (var i = 0; i < children.Count; i++)
         {
             CollectHits(children[i], state, world, isStart: false);
-        }
-    }
-
-    private void PointerDown(RaycastResult pressed, Vector2 position)
-    {
-        _event.PressPosition = position;
-        _event.PressRaycast = pressed;
-        _event.Dragging = false;
-        var down = FindHandler<IPointerDownHandler>(pressed.GameObject);
-        _press = down ?? FindHandler<IPointerClickHandler>(pressed.GameObject);
-        _drag = FindHandler<IDragHandler>(pressed.GameObject);
-        _event.PointerPress = _press;
-        _event.PointerDrag = _drag;
-        Send<IPointerDownHandler>(down, static (h, e) => h.OnPointerDown(e));
-    }
-
-    private void PointerDrag(Vector2 position)
-    {
-        if (_drag is null)
-        {
-            return;
-        }
-
-        if (!_event.Dragging && Vector2.Distance(position, _event.PressPosition) >= DragThreshold)
-        {
-            _event.Dragging = true;
-            Send<IBeginDragHandler>(_drag, static (h, e) => h.OnBeginDrag(e));
-        }
-
-        if (_event.Dragging && _event.Delta != Vector2.Zero)
-        {
-            Send<IDragHandler>(_drag, static (h, e) => h.OnDrag(e));
-        }
-    }
-
-    private void PointerUp(Vector2 position)
-    {
-        var press = _press;
-        var drag = _drag;
-        Send<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
-
-        // A click needs the release over the same click handler, and no other object dragged away with it.
-        GameObject? over = null;
-        if (Engine.GetService<PointerEventSystem>() is { } pointer)
-        {
-            pointer.RaycastAll(position, _upHits);
-            over = _upHits.Count > 0 ? _upHits[0].GameObject : null;
-        }
-
-        if (press is not null && FindHandler<IPointerClickHandler>(over) == press && !(_event.Dragging && drag != press))
-        {
-            Send<IPointerClickHandler>(press, static (h, e) => h.OnPointerClick(e));
-        }
-
-        if (_event.Dragging)
-        {
-            Send<IEndDragHandler>(drag, static (h, e) => h.OnEndDrag(e));
-        }
-
-        _press = null;
-        _drag = null;
-        _event.PointerPress = null;
-        _event.PointerDrag = null;
-        _event.Dragging = false;
-    }
-
-    private void Send<T>(GameObject? target, Action<T, PointerEventData> call) where T : class
-    {
-        if (target is null || target.IsDestroyed)
-        {
-            return;
-        }
-
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is T handler && components[i].IsActiveAndEnabled)
-            {
-                try
-                {
-                    call(handler, _event);
-                }
-                catch (Exception ex) when (ex is not OutOfMemoryException)
-                {
-                    Log.Error($"{components[i].GetType().Name} on '{target.Name}' failed on the pointer: {ex}");
-                }
-            }
         }
     }
 }

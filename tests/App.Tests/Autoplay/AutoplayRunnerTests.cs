@@ -57,10 +57,12 @@ public sealed class AutoplayRunnerTests : IDisposable
     [InlineData("""{"win": [{"tap": "Steps/Step0/Ghost"}]}""", "win failed: the level has no object 'Steps/Step0/Ghost'")]
     [InlineData("""{"win": [{"tap": "Steps/Step0/Right"}]}""", "win failed: no verdict within 60 s")]
     [InlineData("""{"win": [], "lose": []}""", "Levels/normal/Level1.solution.json: 'win' needs at least one move")]
-    [InlineData("""{"win": [{"press": "Steps/Step0/Right"}]}""", """Levels/normal/Level1.solution.json: 'win[0]' must be {"tap": "path/in/the/level"} or {"stroke": [[x, y], [x, y], ...]}""")]
+    [InlineData("""{"win": [{"press": "Steps/Step0/Right"}]}""", """Levels/normal/Level1.solution.json: 'win[0]' must be {"tap": "path"}, {"drag": "path", "to": "path"}, {"slap": "path", "at": x} or {"stroke": [[x, y], [x, y], ...]}""")]
+    [InlineData("""{"win": [{"slap": "Steps/Step0/Right", "at": "left"}]}""", """Levels/normal/Level1.solution.json: 'win[0]': 'at' must be the arrow's place, a number""")]
+    [InlineData("""{"win": [{"drag": "Steps/Step0/Right", "to": "Steps/Step1/Right"}]}""", "win failed: 'Steps/Step1/Right' is no target of the level")]
     [InlineData("""{"win": [{"stroke": [[0, 0]]}]}""", "Levels/normal/Level1.solution.json: 'win[0]': a stroke needs at least two points")]
     [InlineData("""{"win": [{"stroke": [[0, 0], [1, "x"]]}]}""", "Levels/normal/Level1.solution.json: 'win[0]': point 2 of the stroke must be [x, y] in level units")]
-    [InlineData("""{"win": [{"stroke": [[0, 0], [1, 0]]}]}""", "win failed: a pick level is played with taps, not the stroke from (0, 0)")]
+    [InlineData("""{"win": [{"stroke": [[0, 0], [1, 0]]}]}""", "win failed: only an erase level is played with strokes, not the stroke from (0, 0)")]
     public void AWrongSolutionFailsNamingWhatWentWrong(string solution, string problem)
     {
         File.WriteAllText(Path.Combine(_content, Solution), solution);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LastStraw.Game.Flow;
+using LastStraw.Game.Presentation.Cameras;
 using LastStraw.Game.Puzzles;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Timeline;
@@ -273,5 +274,62 @@ public sealed class DisplacePuzzleTests : IDisposable
         _stage.Drag(blade, new Vector2(-4f, 2f));
         _stage.Run(0.6f);
         Assert.Equal((1, 0), (_stage.Successes, _stage.Failures));
+    }
+
+    [Fact]
+    public void AuthoringProblemsNameRulesWithoutIconsOrTimelinesAndPlayersThatPlayAlone()
+    {
+        var opening = _stage.Timeline("Opening", 1.0);
+        opening.PlayOnStart = true;
+        var target = _stage.Target("Victim", new Vector2(-4f, 1f));
+        var item = _stage.Item<ItemTapPick>(_stage.Group(0), "Anvil");
+        DisplaceStage.Rule(target, item, 3, false);
+        target.logicItems.Add(new LogicItem { useTimeLine = false, isCorrectAnswer = false });
+        _stage.Root.GetComponent<DisplacePuzzle>()!.ModePlotwick = ModePlotwick.ModeTap;
+        _stage.Root.SetActive(true);
+
+        Assert.Equal(
+            ["timeline player 'Opening' plays by itself; the level plays it",
+             "target 'Victim' rule 0 plays timeline 3, but the level has 1 timeline players",
+             "target 'Victim' rule 1 names no icon",
+             "no rule is a right move, so the level cannot be won"],
+            _stage.Puzzle.AuthoringProblems());
+    }
+
+    [Fact]
+    public void ATransitionPlaysUnderTheFadeAfterStartThenTheSceneFadesInAndTheOpeningLeadsToTheIcons()
+    {
+        var fader = _stage.Camera.GameObject.AddComponent<FadeCamera>();
+        var opening = _stage.Timeline("Opening", 3.0);
+        var group = _stage.Group(0);
+        _stage.Item<ItemTapPick>(group, "Tap");
+        var stage = DisplaceStage.Child(_stage.Root, "Transition", Vector2.Zero);
+        stage.AddComponent<TransitionLevel>();
+        var card = DisplaceStage.Child(stage, "Card", Vector2.Zero).AddComponent<TimelineDirector>();
+        card.PlayOnStart = false;
+        card.Asset = new TimelineAsset { Name = "card", FixedDuration = 1.0 };
+        _stage.Puzzle.isTransition = true;
+        _stage.Open();
+
+        _stage.Run(1.1f);
+        Assert.Equal(0f, fader.opacity, 3);
+        Assert.Equal(TimelineState.Stopped, card.State);
+        _stage.PressStart();
+        _stage.Tick(2);
+        Assert.Equal(TimelineState.Playing, card.State);
+        Assert.Equal(TimelineState.Stopped, opening.State);
+
+        _stage.Run(1.1f);
+        Assert.False(_stage.Puzzle.isTransition);
+        Assert.False(stage.ActiveSelf);
+        Assert.Equal(TimelineState.Playing, opening.State);
+        _stage.Run(1.0f);
+        Assert.True(fader.opacity is > 0.3f and < 0.7f);
+        Assert.False(group.GameObject.ActiveSelf);
+
+        _stage.Run(2.1f);
+        Assert.Equal(1f, fader.opacity, 3);
+        Assert.True(group.GameObject.ActiveSelf);
+        Assert.True(_stage.Puzzle.IsStartLevel);
     }
 }

@@ -125,6 +125,25 @@ public sealed class AttributionClientTests : IDisposable
     }
 
     [Fact]
+    public void EachFailureWaitsTwiceAsLongUpToTheLongestRetryAndATakenBatchStartsTheScheduleAgain()
+    {
+        // Six refusals and a take for the first batch, one refusal and a take for the second.
+        using var server = new LoopbackServer(static (_, hit) => new LoopbackServer.Reply(hit is 7 or 9 ? 202 : 503));
+        var time = new RecordedWaits();
+        var settings = new AdjustSettings { collectorUrl = server.Url("collect"), collectorFirstRetrySeconds = 1f, collectorMaxRetrySeconds = 10f };
+        using var client = new AttributionClient(_data.Path, settings, time);
+
+        client.TrackEvent("aaaaaa", "first", []);
+        client.Flush();
+        Assert.True(WaitFor(() => server.Hits("collect") == 7 && client.PendingBatches == 0));
+        client.TrackEvent("aaaaaa", "second", []);
+        client.Flush();
+        Assert.True(WaitFor(() => server.Hits("collect") == 9 && client.PendingBatches == 0));
+
+        Assert.Equal([1, 2, 4, 8, 10, 10, 1], time.Waits.Select(static w => w.TotalSeconds));
+    }
+
+    [Fact]
     public void ABatchTheCollectorNeverTookIsSentByTheNextRun()
     {
         using (var down = new AttributionClient(_data.Path, Collector("http://127.0.0.1:9/collect"), _time))

@@ -171,6 +171,30 @@ public sealed class ControlTests : UIFixture
         Assert.Equal(expected, field.Text);
     }
 
+    [Theory]
+    // The text; caret steps back from its end; the limit; typed in one frame; the text and caret after.
+    [InlineData("ac", 1, 3, "bX", "abc", 2)]
+    [InlineData("ab", 0, 3, "cd", "abc", 3)]
+    [InlineData("abc", 0, 3, "d", "abc", 3)]
+    [InlineData("abc", 2, 3, "d", "abc", 1)]
+    [InlineData("ab", 0, 0, "cd", "abcd", 4)]
+    public void EachTypedKeyStopsAtTheLimitWithoutPushingTextOut(string start, int back, int limit, string typed, string expected, int caret)
+    {
+        var (field, _) = NewField();
+        field.CharacterLimit = limit;
+        field.Text = start;
+        Click(_centre);
+        for (var i = 0; i < back; i++)
+        {
+            Tap(Key.Left);
+        }
+
+        Input.Type(typed);
+        Frames(1);
+
+        Assert.Equal((expected, caret), (field.Text, field.CaretPosition));
+    }
+
     [Fact]
     public void CaretIsDrawnAfterTheTextWhileFocused()
     {

@@ -120,6 +120,29 @@ public sealed class RaycastTests : UIFixture
         Assert.Equal(["down:Art", "begin:30", "drag:25", "up", "click", "end"], probe.Events);
     }
 
+    [Theory]
+    // How far the pointer moves from where it was pressed; whether that makes a drag. The threshold is 10 px.
+    [InlineData(9.9f, 0f, false)]
+    [InlineData(10f, 0f, true)]
+    [InlineData(0f, -10f, true)]
+    [InlineData(6f, 7.9f, false)]
+    [InlineData(6f, 8f, true)]
+    public void ADragBeginsOnceThePointerHasMovedTenPixels(float dx, float dy, bool drags)
+    {
+        var card = Element("Card", Canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(400f, 400f));
+        With<Image>(card);
+        var probe = With<UiProbe>(card);
+
+        Input.Press(_centre);
+        Frames(1);
+        Input.MoveTo(_centre + new Vector2(dx, dy));
+        Frames(1);
+        Input.Release(_centre + new Vector2(dx, dy));
+        Frames(1);
+
+        Assert.Equal(drags ? ["down:Card", $"begin:{dx}", $"drag:{dx}", "up", "click", "end"] : ["down:Card", "up", "click"], probe.Events);
+    }
+
     [Fact]
     public void ReleasedElsewhereIsUpWithoutClick()
     {

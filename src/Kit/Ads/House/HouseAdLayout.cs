@@ -10,8 +10,8 @@ namespace LastStraw.Kit.Ads.House;
 /// </summary>
 public static class HouseAdLayout
 {
-    public const float Width = 1920f;
-    public const float Height = 1080f;
+    public const float Width = Platform.Rendering.Screen.ReferenceWidth;
+    public const float Height = Platform.Rendering.Screen.ReferenceHeight;
 
     public static Rect Screen { get; } = new(0f, 0f, Width, Height);
 
