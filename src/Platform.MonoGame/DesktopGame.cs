@@ -6,6 +6,7 @@ using LastStraw.Platform.Logging;
 using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
+using LastStraw.Platform.Video;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -93,6 +94,8 @@ public sealed class DesktopGame : Game
         _audio = MonoGameAudioBackend.Create(_engine.Clock);
         _engine.SetService<IRenderBackend>(_renderer);
         _engine.SetService<ITextureFactory>(_textures);
+        _engine.SetService<IEncodedImageLoader>(new MonoGameEncodedImageLoader(_textures));
+        _engine.SetService<IVideoBackend>(new FfmpegVideoBackend(GraphicsDevice));
         _engine.SetService<IAudioBackend>(_audio);
         _engine.SetService<ITextMeasurer>(new FontTextMeasurer(Fonts));
         InputSystem.Install(_engine, _input);

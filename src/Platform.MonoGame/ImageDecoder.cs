@@ -13,18 +13,30 @@ public static class ImageDecoder
     public static DecodedImage DecodePng(string path)
     {
         using var data = SKData.Create(path) ?? throw new InvalidDataException($"{path}: the file cannot be read");
-        using var codec = SKCodec.Create(data) ?? throw new InvalidDataException($"{path}: not an image SkiaSharp can read");
+        return Decode(data, path, requireWhole: false);
+    }
+
+    /// <summary>Decodes an image file's bytes; one that ends before its last row is refused.</summary>
+    public static DecodedImage DecodeWhole(ReadOnlySpan<byte> encoded, string name)
+    {
+        using var data = SKData.CreateCopy(encoded);
+        return Decode(data, name, requireWhole: true);
+    }
+
+    private static DecodedImage Decode(SKData data, string name, bool requireWhole)
+    {
+        using var codec = SKCodec.Create(data) ?? throw new InvalidDataException($"{name}: not an image SkiaSharp can read");
         var info = codec.Info;
-        CheckSize(path, info.Width, info.Height);
+        CheckSize(name, info.Width, info.Height);
         var pixels = new uint[info.Width * info.Height];
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
             var target = new SKImageInfo(info.Width, info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
             var result = codec.GetPixels(target, handle.AddrOfPinnedObject());
-            if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
+            if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput) || (requireWhole && result != SKCodecResult.Success))
             {
-                throw new InvalidDataException($"{path}: the image cannot be decoded ({result})");
+                throw new InvalidDataException($"{name}: the image cannot be decoded ({result})");
             }
         }
         finally

@@ -8,7 +8,9 @@ namespace LastStraw.Tests.Support;
 /// <summary>A real HTTP server on 127.0.0.1 for the tests of every project; each path answers as the test's handler says.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private const int ListenAttempts = 5;
+
+    private readonly HttpListener _listener;
     private readonly Func<string, int, string, Reply> _handler;
     private readonly ConcurrentDictionary<string, int> _hits = new();
     private readonly Task _loop;
@@ -23,16 +25,34 @@ public sealed class LoopbackServer : IDisposable
     public LoopbackServer(Func<string, int, string, Reply> handler)
     {
         _handler = handler;
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        Port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        (_listener, Port) = Listen();
         _loop = Task.Run(AcceptAsync);
     }
 
     public int Port { get; }
+
+    /// <summary>A listener on a free port; another process may take the probed port first, so a few ports are tried.</summary>
+    private static (HttpListener Listener, int Port) Listen()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return (listener, port);
+            }
+            catch (HttpListenerException) when (attempt < ListenAttempts)
+            {
+                listener.Close();
+            }
+        }
+    }
 
     public ConcurrentQueue<(string Method, string Path, string Body)> Requests { get; } = new();
 

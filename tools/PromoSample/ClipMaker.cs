@@ -25,7 +25,7 @@ public static class ClipMaker
     {
         for (var i = 0; i < FrameCount; i++)
         {
-            var phase = (i % 45) / 44f;
+            var phase = Math.Min(1f, i / 30f);
             yield return new BitmapFrame(CardPainter.Paint(card, phase));
         }
     }

@@ -39,6 +39,7 @@ internal static class Program
             ContentTypes.Register(typeof(GameConfig).Assembly);
             using var engine = new Engine();
             engine.SetService<IKeyValueStore>(new MemoryKeyValueStore());
+            engine.SetService(new PersistentDataFolder(data));
             var library = new ContentLibrary(Path.GetFullPath(content));
             engine.SetService(library);
             using var game = new DesktopGame(engine, new DesktopOptions { DataDirectory = data, ScreenshotPath = output, ScreenshotFrames = frames });

@@ -11,11 +11,8 @@ namespace LastStraw.Bench.Timeline;
 [MemoryDiagnoser]
 public class TimelineFrameBenchmark
 {
-    private const float Step = 1f / 60f;
     private Engine _engine = null!;
-    private TimelineGraph _graph = null!;
-    private double _time;
-    private double _duration;
+    private GraphLoop _loop = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -53,23 +50,12 @@ public class TimelineFrameBenchmark
 
         director.Asset = asset;
         director.Play();
-        _graph = director.Graph!;
-        _duration = _graph.Duration;
+        _loop = new GraphLoop(director.Graph!);
     }
 
     [GlobalCleanup]
     public void Cleanup() => _engine.Dispose();
 
     [Benchmark]
-    public void EvaluateOneFrame()
-    {
-        _time += Step;
-        if (_time >= _duration)
-        {
-            _time = 0;
-            _graph.Evaluate(0, 0f, false, false);
-        }
-
-        _graph.Evaluate(_time, Step, false, true);
-    }
+    public void EvaluateOneFrame() => _loop.Next();
 }

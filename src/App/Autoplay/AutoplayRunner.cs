@@ -7,6 +7,7 @@ using LastStraw.Game.Puzzles;
 using LastStraw.Kit.Ads;
 using LastStraw.Kit.Ads.House;
 using LastStraw.Kit.Common;
+using LastStraw.Kit.CrossPromo;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.MonoGame;
@@ -532,6 +533,9 @@ internal sealed class AutoplayRunner
     private static void UseTestSettings(Engine engine, AppServices services)
     {
         engine.SetService(new CommonSettings { EnableCheckNetworkReachability = false, EnableCheckInternetConnection = false });
+
+        // No promotion server: a run never reaches the network, whatever listens on this machine.
+        engine.SetService(new CrossPromoSettings { serverDomain = string.Empty });
         if (services.Content.Load<AdSettings>(TestAdSettings) is { } ads)
         {
             engine.SetService(ads);

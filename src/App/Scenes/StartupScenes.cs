@@ -1,4 +1,5 @@
 using LastStraw.Game.Flow;
+using LastStraw.Kit.CrossPromo;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
@@ -20,6 +21,9 @@ internal static class StartupScenes
         _ = content.PrefetchFolder("UI");
         _ = content.Prefetch(GameConfig.AssetName, typeof(GameConfig));
         Register(engine, console?.GameObject);
+
+        // A tap on a promoted game opens it (or its store page) in the player's build.
+        QZCrossPromo.Initialize();
         engine.Scenes.LoadScene(BeginSceneBuilder.Name);
     }
 

@@ -171,7 +171,9 @@ public static class GameInterfaceBuilder
     private static void ComingSoon(Transform parent, UIGameController ui)
     {
         var panel = Shade(parent, "PanelComingSoon", Night);
-        Image(panel.Transform, "Card", "coming_soon", Centre, new Vector2(1200f, 700f), new Vector2(0f, 20f)).RaycastTarget = false;
+        var card = Image(panel.Transform, "Card", "coming_soon", Centre, new Vector2(1200f, 700f), new Vector2(0f, 20f));
+        card.RaycastTarget = false;
+        CrossPromoPlacement.Frame(card.Transform);
         panel.GameObject.SetActive(false);
         ui.PanelComingSoon = panel.GameObject;
 

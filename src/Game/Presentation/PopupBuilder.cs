@@ -75,6 +75,7 @@ public static class PopupBuilder
         Row(body, "Vibration", ToggleSetting.SettingEnum.VIBRATION, -100f);
         popup.btnContinue = BigButton(body, "BtnContinue", "button_confirm", "CONTINUE", Bottom, new Vector2(420f, 130f), new Vector2(90f, 58f));
         popup.btnDebug = BigButton(body, "BtnDebug", "button_plain", "DEBUG", Bottom, new Vector2(260f, 110f), new Vector2(-290f, 66f));
+        CrossPromoPlacement.List(body);
         return popup;
     }
 

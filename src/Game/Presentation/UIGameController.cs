@@ -8,9 +8,7 @@ using LastStraw.Kit.Mod;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Objects;
-using LastStraw.Platform.Rig;
 using LastStraw.Platform.Routines;
-using LastStraw.Platform.Tweening;
 using LastStraw.Platform.UI;
 
 namespace LastStraw.Game.Presentation;
@@ -33,10 +31,6 @@ public sealed class UIGameController : Component, ILevelInterface
     public const string HintPlacement = "Hint";
     public const string WinPlacement = "WinLevel";
     public const string LosePlacement = "LoseLevel";
-
-    private const float PopStartScale = 0.8f;
-    private const float PopDuration = 0.3f;
-    private const float FadeSeconds = 1f;
 
     public bool isTestMode;
     public GameObject? LevelTitle;
@@ -298,20 +292,7 @@ public sealed class UIGameController : Component, ILevelInterface
     {
         SetActive(animCharacter, true);
         CharacterAnimation = animName;
-        if (animCharacter?.GetComponent<RigGraphic>() is not { } rig)
-        {
-            return;
-        }
-
-        var character = Session?.Character ?? Character.Boy;
-        rig.Data = GameConfig.Instance.GetRigDataAsset(character);
-        rig.Loop = true;
-        rig.AnimationName = animName;
-        if (rig.Data is not null && rig.Initialize())
-        {
-            rig.State?.SetAnimation(0, animName, true);
-            rig.Refresh();
-        }
+        VerdictCharacter.Play(animCharacter, Session?.Character ?? Character.Boy, animName);
     }
 
     /// <summary>The end of the levels: the coming-soon screen over everything but the settings button.</summary>
@@ -360,65 +341,16 @@ public sealed class UIGameController : Component, ILevelInterface
     public void HideHint() => tutorialHand?.Hide();
 
     /// <summary>Pops an element in: from 0.8 of its size up to full size with a bounce.</summary>
-    public void EnableGameObject(GameObject? go)
-    {
-        if (go is null)
-        {
-            return;
-        }
-
-        go.SetActive(true);
-        go.Transform.LocalScale = new Vector3(PopStartScale);
-        go.Transform.DoScale(1f, PopDuration).SetEase(Ease.OutBounce);
-    }
+    public void EnableGameObject(GameObject? go) => InterfaceMotion.PopIn(go);
 
     /// <summary>Shrinks an element away with a bounce: it stays active at scale 0.</summary>
-    public void DisableGameObject(GameObject? go)
-    {
-        if (go is null)
-        {
-            return;
-        }
-
-        go.SetActive(true);
-        go.Transform.LocalScale = new Vector3(PopStartScale);
-        go.Transform.DoScale(0f, PopDuration).SetEase(Ease.OutBounce);
-    }
+    public void DisableGameObject(GameObject? go) => InterfaceMotion.PopOut(go);
 
     /// <summary>Fades the screen to black over a second.</summary>
-    public void FadeIn(Action? action)
-    {
-        if (FadeInOut is not { } fade)
-        {
-            action?.Invoke();
-            return;
-        }
-
-        fade.GameObject.SetActive(true);
-        fade.Color = Color.Black with { A = 0f };
-        fade.DoFade(1f, FadeSeconds).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            Log.Error("FadeIn");
-            action?.Invoke();
-        });
-    }
+    public void FadeIn(Action? action) => InterfaceMotion.FadeToBlack(FadeInOut, action);
 
     /// <summary>Fades the black away over a second.</summary>
-    public void FadeOut(Action? action)
-    {
-        if (FadeInOut is not { } fade)
-        {
-            action?.Invoke();
-            return;
-        }
-
-        fade.DoFade(0f, FadeSeconds).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            Log.Error("FadeOut");
-            fade.GameObject.SetActive(false);
-            action?.Invoke();
-        });
-    }
+    public void FadeOut(Action? action) => InterfaceMotion.FadeFromBlack(FadeInOut, action);
 
     void ILevelInterface.SetCurrentMode(PuzzleMode mode) => currentMode = mode;
 

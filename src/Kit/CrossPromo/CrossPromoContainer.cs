@@ -13,6 +13,9 @@ public abstract class CrossPromoContainer : Component
     protected bool _isInitCrossPromo;
     protected string _PlacementId = string.Empty;
 
+    /// <summary>A request is on its way: enabling again meanwhile must not send a second one.</summary>
+    private bool _isRequesting;
+
     /// <summary>The server's list of the placement, in the server's order.</summary>
     public IReadOnlyList<CrossPromoData> ServerList => _listCrossPromoData;
 
@@ -52,9 +55,16 @@ public abstract class CrossPromoContainer : Component
             return;
         }
 
-        var placement = _PlacementId;
-        ServerCommunication.Instance?.GetAPICrossData(placement, response =>
+        if (_isRequesting || ServerCommunication.Instance is not { } server)
         {
+            return;
+        }
+
+        _isRequesting = true;
+        var placement = _PlacementId;
+        server.GetAPICrossData(placement, response =>
+        {
+            _isRequesting = false;
             if (IsDestroyed)
             {
                 return;
@@ -75,7 +85,11 @@ public abstract class CrossPromoContainer : Component
             _isGetDataSuccess = true;
             _listCrossPromoData = WholeEntries(response.data, placement);
             CrossPromoInit();
-        }, error => CrossPromoLog.Error($"The promoted apps of \"{placement}\" cannot be fetched: {error}"));
+        }, error =>
+        {
+            _isRequesting = false;
+            CrossPromoLog.Error($"The promoted apps of \"{placement}\" cannot be fetched: {error}");
+        });
     }
 
     protected virtual void DownloadOneDoneCallBack()

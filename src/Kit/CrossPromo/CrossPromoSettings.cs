@@ -29,6 +29,9 @@ public sealed class CrossPromoSettings
     /// <summary>Seconds of real time an image of the frame view stays before the next entry.</summary>
     public float imageDisplaySeconds = 5f;
 
+    /// <summary>Package identifier → program that starts that app on this machine; the others open their store page.</summary>
+    public Dictionary<string, string> launchers = [];
+
     /// <summary>Where the store page of a promoted app is, followed by its package identifier.</summary>
     public string storePageAddress = "https://play.google.com/store/apps/details?id=";
 

@@ -17,6 +17,10 @@ public sealed class QZDownloader : PersistentLazySingleton<QZDownloader>
     private readonly Dictionary<string, Action?> _dicAllCallback = [];
     private readonly Dictionary<string, bool> _dicFirstCallback = [];
 
+    /// <summary>Files being fetched: a later job leaves them to the job that started them, so no file has two writers.</summary>
+    private readonly HashSet<string> _inFlight = new(StringComparer.Ordinal);
+    private readonly List<WebRequest> _running = [];
+
     /// <summary>Starts a job for the placement; its callbacks replace the placement's earlier ones.</summary>
     public void Download(IEnumerable<CrossPromoData> entries, string placementId, Action? oneCallback, Action? allCallback)
     {
@@ -57,6 +61,18 @@ public sealed class QZDownloader : PersistentLazySingleton<QZDownloader>
         }
     }
 
+    /// <summary>Downloads still running when the app quits are stopped, so no file is written after the module is gone.</summary>
+    protected override void OnDestroy()
+    {
+        foreach (var request in _running)
+        {
+            request.Abort();
+        }
+
+        _running.Clear();
+        base.OnDestroy();
+    }
+
     private static string Describe(Action? callback) =>
         callback is null ? "null" : (callback.Target?.GetType().Name ?? "static") + "." + callback.Method.Name;
 
@@ -94,10 +110,15 @@ public sealed class QZDownloader : PersistentLazySingleton<QZDownloader>
     private IEnumerator DownloadFiles(Queue<CrossPromoData> queue, string placementId)
     {
         var settings = CrossPromoSettings.Current;
-        var batch = new List<(WebRequest Request, string Address)>();
+        var batch = new List<(WebRequest Request, string Address, string Hash)>();
         while (batch.Count < CrossPromoConst.Common.MaxConcurrentDownloads && queue.Count > 0)
         {
             var entry = queue.Dequeue();
+            if (_inFlight.Contains(entry.unique_hash))
+            {
+                continue;
+            }
+
             string path;
             try
             {
@@ -109,7 +130,10 @@ public sealed class QZDownloader : PersistentLazySingleton<QZDownloader>
                 continue;
             }
 
-            batch.Add((WebRequests.Of(Engine).Download(entry.url_asset, path, settings.downloadTimeoutSeconds, null, settings.maxDownloadBytes), entry.url_asset));
+            _inFlight.Add(entry.unique_hash);
+            var request = WebRequests.Of(Engine).Download(entry.url_asset, path, settings.downloadTimeoutSeconds, null, settings.maxDownloadBytes);
+            _running.Add(request);
+            batch.Add((request, entry.url_asset, entry.unique_hash));
             CrossPromoLog.Info("Send Request Download: " + entry.url_asset);
         }
 
@@ -117,14 +141,16 @@ public sealed class QZDownloader : PersistentLazySingleton<QZDownloader>
         HandleAllRequestsWhenFinished(queue, placementId);
     }
 
-    private IEnumerator HandleAllRequestProcess(List<(WebRequest Request, string Address)> batch, string placementId)
+    private IEnumerator HandleAllRequestProcess(List<(WebRequest Request, string Address, string Hash)> batch, string placementId)
     {
         while (batch.Count > 0)
         {
             var index = batch.FindIndex(static b => b.Request.IsDone);
             if (index >= 0)
             {
-                var (request, address) = batch[index];
+                var (request, address, hash) = batch[index];
+                _inFlight.Remove(hash);
+                _running.Remove(request);
                 if (!RequestHasError(request))
                 {
                     CrossPromoLog.Info("Request download done: " + placementId + " " + address);

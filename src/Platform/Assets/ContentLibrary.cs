@@ -111,14 +111,25 @@ public sealed class ContentLibrary
 
     internal bool HasLoaderFor(Type type) => Registered(type) is not null;
 
-    /// <summary>
-    /// Starts decoding, off the main thread, the art that loading <paramref name="path"/> as <paramref name="type"/>
-    /// will read, so the load itself only uploads; the task ends when the art is ready. Without a loader that
-    /// decodes ahead, nothing happens.
-    /// </summary>
-    public Task Prefetch(string path, Type type) => Prefetching(path, type).Ready;
+    internal IReadOnlyList<string> ExtensionsOf(Type type) => LoaderFor(type).Extensions;
 
-    /// <summary>Starts decoding every image of a content folder (under <see cref="ResourcesFolder"/> or the root) off the main thread.</summary>
+    /// <summary>
+    /// Starts finding and decoding, on a pool thread, the art that loading <paramref name="path"/> as
+    /// <paramref name="type"/> will read, so the load itself only uploads; the task ends when the art is
+    /// ready. Meant for the start, before those assets load: what is cached by then is not looked at.
+    /// </summary>
+    public Task Prefetch(string path, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (Registered(typeof(Sprite)) is not IPrefetchingAssetLoader sprites)
+        {
+            return Task.CompletedTask;
+        }
+
+        return Task.Run(() => Task.WhenAll(new ReferenceScanner(this, typeof(Sprite), _searchFolders, skipCached: false).Scan(path, type).Select(sprites.Prefetch)));
+    }
+
+    /// <summary>Starts decoding, on a pool thread, every image of a content folder (under <see cref="ResourcesFolder"/> or the root).</summary>
     public Task PrefetchFolder(string folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
@@ -127,10 +138,11 @@ public sealed class ContentLibrary
             return Task.CompletedTask;
         }
 
-        var files = _searchFolders.Select(f => Path.Combine(f, normal)).Where(Directory.Exists)
-            .SelectMany(d => Directory.EnumerateFiles(d, "*", SearchOption.AllDirectories))
-            .Where(f => sprites.Extensions.Any(e => f.EndsWith(e, StringComparison.OrdinalIgnoreCase)));
-        return Task.WhenAll(files.Select(sprites.Prefetch));
+        var listing = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true };
+        return Task.Run(() => Task.WhenAll(_searchFolders.Select(f => Path.Combine(f, normal)).Where(Directory.Exists)
+            .SelectMany(d => Directory.EnumerateFiles(d, "*", listing))
+            .Where(f => sprites.Extensions.Any(e => f.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
+            .Select(sprites.Prefetch)));
     }
 
     internal bool IsCached(string path, Type type) => Normalize(path) is { } normal && _cache.ContainsKey((normal, type));
@@ -147,7 +159,7 @@ public sealed class ContentLibrary
             return (Task.CompletedTask, []);
         }
 
-        var files = new ReferenceScanner(this, typeof(Sprite)).Scan(path, type);
+        var files = new ReferenceScanner(this, typeof(Sprite), _searchFolders, skipCached: true).Scan(path, type);
         return files.Count == 0 ? (Task.CompletedTask, files) : (Task.WhenAll(files.Select(sprites.Prefetch)), files);
     }
 

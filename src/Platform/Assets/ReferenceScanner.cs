@@ -1,34 +1,55 @@
 using System.Text.Json;
+using LastStraw.Platform.Rig;
 
 namespace LastStraw.Platform.Assets;
 
 /// <summary>
 /// Finds the files a content file will load through its references, before it is loaded: every string in a
-/// prefab, settings or rig file that names content of <paramref name="target"/>'s type, following references
-/// to further prefabs and rigs. Cached assets are skipped, since loading them reads nothing.
+/// prefab or settings file that names content of the target type, following references to further prefabs
+/// and rigs (whose skins name their images). On the main thread cached assets are skipped, since loading
+/// them reads nothing; off it the library's cache is not touched. Names are looked up in one listing of the
+/// content folder taken at the start, links left out.
 /// </summary>
-internal sealed class ReferenceScanner(ContentLibrary library, Type target)
+internal sealed class ReferenceScanner
 {
     private const int MaxFiles = 256;
-    private static readonly Type[] _containers = [typeof(Prefab), typeof(Rig.RigDataAsset)];
+    private static readonly EnumerationOptions _listing = new() { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true };
+    private readonly ContentLibrary _library;
+    private readonly Type _target;
+    private readonly IReadOnlyList<string> _searchFolders;
+    private readonly HashSet<string> _files;
     private readonly HashSet<string> _visited = new(StringComparer.Ordinal);
     private readonly HashSet<string> _found = new(StringComparer.Ordinal);
+    private readonly bool _skipCached;
+
+    public ReferenceScanner(ContentLibrary library, Type target, IReadOnlyList<string> searchFolders, bool skipCached)
+    {
+        _skipCached = skipCached;
+        _library = library;
+        _target = target;
+        _searchFolders = searchFolders;
+        _files = Directory.Exists(library.Root)
+            ? new HashSet<string>(Directory.EnumerateFiles(library.Root, "*", _listing), StringComparer.Ordinal)
+            : [];
+    }
 
     public IReadOnlyCollection<string> Scan(string path, Type type)
     {
-        if (type == target)
+        if (type == _target)
         {
             Add(path);
-            return _found;
+        }
+        else
+        {
+            Visit(path, type);
         }
 
-        Visit(path, type);
         return _found;
     }
 
     private void Visit(string path, Type type)
     {
-        if (_visited.Count >= MaxFiles || library.IsCached(path, type) || library.Locate(path, type) is not { } file || !_visited.Add(file))
+        if (_visited.Count >= MaxFiles || IsCached(path, type) || Find(path, type) is not { } file || !_visited.Add(file))
         {
             return;
         }
@@ -45,73 +66,113 @@ internal sealed class ReferenceScanner(ContentLibrary library, Type target)
 
         using (document)
         {
-            var prefix = document.RootElement.ValueKind == JsonValueKind.Object
-                && document.RootElement.TryGetProperty("images", out var images) && images.ValueKind == JsonValueKind.String
-                ? images.GetString()
-                : null;
-            Walk(document.RootElement, prefix);
+            var root = document.RootElement;
+            if (type == typeof(RigDataAsset))
+            {
+                var prefix = root.ValueKind == JsonValueKind.Object && root.TryGetProperty("images", out var images) && images.ValueKind == JsonValueKind.String ? images.GetString() ?? string.Empty : string.Empty;
+                if (prefix.Length > 0 && !prefix.EndsWith('/'))
+                {
+                    prefix += "/";
+                }
+
+                if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("skins", out var skins))
+                {
+                    Attachments(skins, prefix);
+                }
+            }
+            else
+            {
+                Walk(root);
+            }
         }
     }
 
-    private void Walk(JsonElement element, string? prefix)
+    // skins → skin → slot → attachment name → { "image": … }; the image is the prefix and the image or the name.
+    private void Attachments(JsonElement skins, string prefix)
+    {
+        foreach (var skin in Objects(skins))
+        {
+            foreach (var slot in Objects(skin))
+            {
+                foreach (var attachment in slot.EnumerateObject())
+                {
+                    var image = attachment.Value.ValueKind == JsonValueKind.Object && attachment.Value.TryGetProperty("image", out var named) && named.ValueKind == JsonValueKind.String
+                        ? named.GetString()!
+                        : attachment.Name;
+                    Add(prefix + image);
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<JsonElement> Objects(JsonElement element) =>
+        element.ValueKind == JsonValueKind.Object
+            ? element.EnumerateObject().Select(static p => p.Value).Where(static v => v.ValueKind == JsonValueKind.Object)
+            : [];
+
+    private void Walk(JsonElement element)
     {
         switch (element.ValueKind)
         {
             case JsonValueKind.Object:
                 foreach (var property in element.EnumerateObject())
                 {
-                    if (prefix is not null)
-                    {
-                        Consider(property.Name, prefix);
-                    }
-
-                    Walk(property.Value, prefix);
+                    Walk(property.Value);
                 }
 
                 break;
             case JsonValueKind.Array:
                 foreach (var item in element.EnumerateArray())
                 {
-                    Walk(item, prefix);
+                    Walk(item);
                 }
 
                 break;
-            case JsonValueKind.String:
-                Consider(element.GetString()!, prefix);
+            case JsonValueKind.String when element.GetString() is { Length: > 0 and < 260 } value && value.Contains('/', StringComparison.Ordinal):
+                Add(value);
+                Visit(value, typeof(Prefab));
+                Visit(value, typeof(RigDataAsset));
                 break;
-        }
-    }
-
-    private void Consider(string value, string? prefix)
-    {
-        if (value.Length == 0 || value.Length > 260)
-        {
-            return;
-        }
-
-        if (prefix is not null)
-        {
-            Add(prefix + value);
-            Add(prefix.TrimEnd('/') + "/" + value);
-        }
-
-        if (!value.Contains('/', StringComparison.Ordinal))
-        {
-            return;
-        }
-
-        Add(value);
-        foreach (var container in _containers)
-        {
-            Visit(value, container);
         }
     }
 
     private void Add(string path)
     {
-        if (!library.IsCached(path, target) && library.Locate(path, target) is { } file)
+        if (!IsCached(path, _target) && Find(path, _target) is { } file)
         {
             _found.Add(file);
         }
+    }
+
+    private bool IsCached(string path, Type type) => _skipCached && _library.IsCached(path, type);
+
+    private string? Find(string path, Type type)
+    {
+        var normal = path.Replace('\\', '/').Trim();
+        if (normal.Length == 0 || Path.IsPathRooted(normal) || normal.Split('/').Any(static s => s is ".." or ""))
+        {
+            return null;
+        }
+
+        var extensions = _library.ExtensionsOf(type);
+        foreach (var folder in _searchFolders)
+        {
+            foreach (var extension in extensions)
+            {
+                var candidate = Path.Combine(folder, normal + extension);
+                if (_files.Contains(candidate))
+                {
+                    return candidate;
+                }
+            }
+
+            var exact = Path.Combine(folder, normal);
+            if (_files.Contains(exact) && extensions.Any(e => normal.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
+            {
+                return exact;
+            }
+        }
+
+        return null;
     }
 }

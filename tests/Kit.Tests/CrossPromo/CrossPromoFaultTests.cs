@@ -39,7 +39,7 @@ public sealed class CrossPromoFaultTests
             "500" => new LoopbackServer.Reply(500, "broken"),
             "garbage" => new LoopbackServer.Reply(200, "<html>not json</html>"),
             "refused" => new LoopbackServer.Reply(200, "{\"success\":false,\"data\":[]}"),
-            "slow" => new LoopbackServer.Reply(200, "{\"success\":true,\"data\":[]}", TimeSpan.FromSeconds(2)),
+            "slow" => new LoopbackServer.Reply(200, "{\"success\":true,\"data\":[]}", TimeSpan.FromSeconds(4)),
             "drip" => new LoopbackServer.Reply(200, "{\"success\":true,\"data\":[]}" + new string(' ', 200), Drip: TimeSpan.FromMilliseconds(150)),
             "huge" => new LoopbackServer.Reply(200, "{\"success\":true,\"data\":[]," + "\"pad\":\"" + new string('x', 8000) + "\"}"),
             _ => new LoopbackServer.Reply(200, "{\"success\":true,\"data\":null}"),
@@ -135,8 +135,8 @@ public sealed class CrossPromoFaultTests
 
     private static CrossPromoSettings Limits() => new()
     {
-        requestTimeoutSeconds = 0.6f,
-        downloadTimeoutSeconds = 0.6f,
+        requestTimeoutSeconds = 1.5f,
+        downloadTimeoutSeconds = 1.5f,
         maxResponseBytes = 4096,
         maxDownloadBytes = 4096,
     };

@@ -74,6 +74,24 @@ public sealed class CrossPromoViewTests : IDisposable
     }
 
     [Fact]
+    public void APlayersClickOnATileOpensThatGamesStorePageAndTellsTheHost()
+    {
+        QZCrossPromo.Initialize();
+        var clicks = new List<AdInfo>();
+        QZCrossPromo.OnAdListClick += clicks.Add;
+        var list = _bed.List(4);
+        Assert.True(_bed.RunUntil(() => list.Tiles.Count(static t => t.GameObject.ActiveSelf) == 4));
+        list.GetComponent<Platform.UI.HorizontalLayoutGroup>()!.SetLayout();
+
+        _bed.Click(list.Tiles[2]);
+        _bed.RunFor(0.1);
+
+        Assert.Equal(["https://play.google.com/store/apps/details?id=" + Sock], _bed.Host.Device.Opened);
+        Assert.Equal((Sock, CrossPromoConst.PlacementDefault.DefaultList, 0), (clicks[0].package_name, clicks[0].placement_id, clicks[0].type));
+        Assert.Single(clicks);
+    }
+
+    [Fact]
     public void DownloadsRunTwoAtATimeInBatchesWithTheFirstAndEndCallbacksOnce()
     {
         var list = _bed.List(4);
@@ -180,6 +198,21 @@ public sealed class CrossPromoViewTests : IDisposable
         Assert.Equal(requests, _bed.Log.Count("\"success\":true"));
         Assert.Equal(4, list.Tiles.Count(static t => t.GameObject.ActiveSelf));
         Assert.Equal(4, _bed.Log.Count("Send Request Download: "));
+    }
+
+    [Fact]
+    public void ShownAgainBeforeTheAnswerTheViewAsksOnceAndFetchesEachFileOnce()
+    {
+        var list = _bed.List(4);
+        list.GameObject.SetActive(false);
+        list.GameObject.SetActive(true);
+
+        Assert.True(_bed.RunUntil(() => list.Tiles.Count(static t => t.GameObject.ActiveSelf) == 4));
+        _bed.RunFor(0.3);
+
+        Assert.Equal(1, _bed.Log.Count("\"success\":true"));
+        Assert.Equal(4, _bed.Log.Count("Send Request Download: "));
+        Assert.Equal(0, _bed.Log.Lines.Count(static l => l.Level != Platform.Logging.LogLevel.Info));
     }
 
     [Fact]

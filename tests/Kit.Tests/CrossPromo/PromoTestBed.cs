@@ -1,8 +1,10 @@
 using System.Numerics;
 using LastStraw.Kit.CrossPromo;
 using LastStraw.Kit.Tests.Support;
+using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Storage;
+using LastStraw.Platform.UI;
 
 namespace LastStraw.Kit.Tests.CrossPromo;
 
@@ -19,7 +21,8 @@ public sealed class PromoTestBed : IDisposable
         Settings.serverDomain = serverUrl.TrimEnd('/');
         Host.Engine.SetService(Settings);
         Host.Engine.SetService(new PersistentDataFolder(_data.Path));
-        Canvas = new GameObject("Canvas");
+        InputSystem.Install(Host.Engine, Input);
+        Canvas = new GameObject("Canvas").AddComponent<Canvas>();
     }
 
     public KitHost Host { get; }
@@ -28,7 +31,17 @@ public sealed class PromoTestBed : IDisposable
 
     public ThreadLogSink Log { get; } = new();
 
-    public GameObject Canvas { get; }
+    public Canvas Canvas { get; }
+
+    /// <summary>The pointer, as a player's clicks.</summary>
+    public SimulatedInput Input { get; } = new();
+
+    /// <summary>Clicks the middle of an element on screen.</summary>
+    public void Click(CrossPromoItem item)
+    {
+        var rect = item.GetComponent<RectTransform>()!.WorldRect;
+        Input.Click(Canvas.WorldToScreen(rect.Center));
+    }
 
     public string PromoFolder => Path.Combine(_data.Path, CrossPromoConst.Common.FolderSavePath);
 
@@ -54,8 +67,13 @@ public sealed class PromoTestBed : IDisposable
 
     public bool RunUntil(Func<bool> condition, double seconds = 10) => Host.RunUntil(condition, seconds);
 
-    /// <summary>Runs frames for a stretch of real time.</summary>
-    public void RunFor(double seconds) => Host.RunUntil(static () => false, seconds);
+    /// <summary>Runs frames until <paramref name="seconds"/> of the engine's real-time clock have passed, however slow the machine.</summary>
+    public void RunFor(double seconds)
+    {
+        var clock = Host.Engine.Clock;
+        var until = clock.UnscaledTime + seconds;
+        Assert.True(Host.RunUntil(() => clock.UnscaledTime >= until, 30 + seconds));
+    }
 
     public void Dispose()
     {

@@ -219,4 +219,25 @@ public sealed class WebRequestsTests : IDisposable
     private sealed class Host : Component
     {
     }
+
+    [Theory]
+    [InlineData("text", 100_000, true)]
+    [InlineData("text", 99_999, false)]
+    [InlineData("file", 100_000, true)]
+    [InlineData("file", 4_096, false)]
+    public void ABodyPastItsCapFailsAndLeavesNoFile(string kind, long cap, bool fits)
+    {
+        var target = Path.Combine(_folder, "capped.bin");
+        var request = kind == "text"
+            ? Web.Get(_server.Url("file"), maxBytes: cap)
+            : Web.Download(_server.Url("file"), target, maxBytes: cap);
+
+        RunUntilDone(request);
+
+        Assert.Equal(fits ? WebRequestResult.Success : WebRequestResult.DataProcessingError, request.Result);
+        Assert.Equal(fits ? string.Empty : $"the answer is larger than the limit of {cap} bytes", request.Error);
+        Assert.Equal(fits && kind == "text" ? 100_000 : 0, request.Text.Length);
+        Assert.Equal(fits && kind == "file", File.Exists(target));
+        Assert.Empty(Directory.EnumerateFiles(_folder, "*.part"));
+    }
 }

@@ -97,6 +97,25 @@ public sealed class FaderSpriteTweenTrackTests : IDisposable
         Assert.Equal(new Vector3(xAfter, 1f, 0f), box.Transform.Position);
     }
 
+    [Fact]
+    public void PausingTheDirectorMidTweenLeavesThePoseAndTheMoveGoesOnAfterTheResume()
+    {
+        var box = new GameObject("Box");
+        var asset = new TimelineAsset { FixedDuration = 3 };
+        asset.AddTrack<TweenTrack>("Box").AddClip(new TweenClip { tweenPosition = true, targetPosition = new Vector3(4f, 0f, 0f) }, 0, 2);
+        _stage.Play(asset, ("Box", box));
+        _stage.RunUntil(1);
+        var paused = box.Transform.Position;
+
+        _stage.Director.Pause();
+        _stage.Engine.Tick(CutsceneStage.Frame);
+        Assert.Equal(paused, box.Transform.Position);
+        _stage.Director.Resume();
+        _stage.RunUntil(1.5);
+
+        Assert.Equal(3f, box.Transform.Position.X, 1);
+    }
+
     [Theory]
     [InlineData(false, LoopType.Restart, 1.5, 1f)]
     [InlineData(true, LoopType.Restart, 1.5, 0.5f)]
