@@ -3,10 +3,14 @@ using LastStraw.Platform.Timeline;
 
 namespace LastStraw.Game.Puzzles;
 
-/// <summary>A fighter that answers every hit it survives by playing <see cref="timeline"/> (its counter-attack).</summary>
+/// <summary>
+/// A fighter that answers every hit it survives by playing <see cref="timeline"/> (its counter-attack), and the hit
+/// that kills it with <see cref="knockOut"/>.
+/// </summary>
 public sealed class StrikeBack : Component
 {
     public TimelineDirector? timeline;
+    public TimelineDirector? knockOut;
 
     protected override void Awake()
     {
@@ -18,9 +22,7 @@ public sealed class StrikeBack : Component
 
     private void OnHit(float healthLeft)
     {
-        if (healthLeft > 0f && timeline is not null)
-        {
-            timeline.Play();
-        }
+        var play = healthLeft > 0f ? timeline : knockOut;
+        play?.Play();
     }
 }

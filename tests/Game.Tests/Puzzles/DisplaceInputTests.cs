@@ -2,6 +2,7 @@ using System.Numerics;
 using LastStraw.Game.Puzzles;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Timeline;
 
 namespace LastStraw.Game.Tests.Puzzles;
 
@@ -298,7 +299,7 @@ public sealed class DisplaceInputTests : IDisposable
         return (item, target);
     }
 
-    private (ItemSlapPick Slap, CharacterInfo? Player, CharacterInfo Enemy) SlapLevel(bool enemyOnly = false)
+    private (ItemSlapPick Slap, CharacterInfo? Player, CharacterInfo Enemy) SlapLevel(bool enemyOnly = false, Action<DisplaceStage>? more = null)
     {
         var slap = _stage.Item<ItemSlapPick>(_stage.Group(0), "Glove");
         DisplaceStage.Child(slap.GameObject, "Arrow", new Vector2(0f, 1f)).AddComponent<Arrow>();
@@ -306,6 +307,7 @@ public sealed class DisplaceInputTests : IDisposable
         var enemy = Fighter("Enemy", TypeCharacter.Enemy, 4f);
         var player = enemyOnly ? null : Fighter("Player", TypeCharacter.Player, -4f);
         attack.Characters = player is null ? [enemy] : [player, enemy];
+        more?.Invoke(_stage);
         _stage.OpenAndStart();
         return (slap, player, enemy);
     }
@@ -325,5 +327,25 @@ public sealed class DisplaceInputTests : IDisposable
         {
             item.OnHandle += (target, picked) => _handled.Add(picked.Name + "@" + target.Name);
         }
+    }
+
+    [Fact]
+    public void AFighterStrikesBackAfterEveryHitItSurvivesAndFallsOnTheLast()
+    {
+        var (_, _, enemy) = SlapLevel(more: stage =>
+        {
+            var fighter = stage.Root.Transform.Find("Enemy")!.GameObject.AddComponent<StrikeBack>();
+            (fighter.timeline, fighter.knockOut) = (stage.Timeline("Strike", 1.0), stage.Timeline("KnockOut", 1.0));
+        });
+        var strike = (TimelineDirector)_stage.Puzzle.TimelinePlayers.Single(p => p.Name == "Strike");
+        var knockOut = _stage.Puzzle.TimelinePlayers.Single(p => p.Name == "KnockOut");
+
+        enemy.RaiseTakeDamage(50f);
+        Assert.Equal((TimelineState.Playing, TimelineState.Stopped), (strike.State, knockOut.State));
+        _stage.Run(1.1f);
+        enemy.RaiseTakeDamage(50f);
+
+        Assert.Equal((TimelineState.Stopped, TimelineState.Playing), (strike.State, knockOut.State));
+        Assert.Equal(1, _stage.Successes);
     }
 }
