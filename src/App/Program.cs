@@ -54,6 +54,12 @@ internal static class Program
             return LayoutPrinter.Print(content, Console.Out);
         }
 
+        if (StartChecks.Problem(options, content) is { } problem)
+        {
+            Console.Error.WriteLine($"laststraw: {problem}");
+            return CommandLine.UsageExitCode;
+        }
+
         var dataDirectory = DataFolder.Resolve(options.DataDirectory);
         try
         {
@@ -84,7 +90,7 @@ internal static class Program
     private static int ValidateContent(string content)
     {
         AppServices.RegisterContentTypes();
-        var problems = ContentValidator.Validate(content, AppServices.RegisterContentLoaders);
+        IReadOnlyList<string> problems = [.. ContentValidator.Validate(content, AppServices.RegisterContentLoaders), .. FileChecks.Validate(content)];
         if (problems.Count == 0)
         {
             problems = LevelChecks.Validate(content);

@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using LastStraw.Platform.Assets;
+using LastStraw.Platform.Storage;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -10,9 +12,12 @@ public static class ImageDecoder
     /// <summary>The largest side a decoded image may have, so a broken file cannot ask for gigabytes.</summary>
     public const int MaxSide = 8192;
 
+    /// <summary>The largest PNG file read: a full-size picture compresses far below this.</summary>
+    public const long MaxPngBytes = 64 * 1024 * 1024;
+
     public static DecodedImage DecodePng(string path)
     {
-        using var data = SKData.Create(path) ?? throw new InvalidDataException($"{path}: the file cannot be read");
+        using var data = SKData.CreateCopy(BoundedFile.ReadAllBytes(path, MaxPngBytes)) ?? throw new InvalidDataException($"{path}: the file cannot be read");
         return Decode(data, path, requireWhole: false);
     }
 
@@ -51,11 +56,23 @@ public static class ImageDecoder
     public static DecodedImage RasterizeSvg(string path, float scale = 1f)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
+        var bytes = BoundedFile.ReadAllBytes(path, SvgGuard.MaxBytes);
+        try
+        {
+            SvgGuard.Check(bytes);
+        }
+        catch (InvalidDataException ex)
+        {
+            throw new InvalidDataException($"{path}: {ex.Message}", ex);
+        }
+
         using var svg = new SKSvg();
         SKPicture? picture;
         try
         {
-            picture = svg.Load(path);
+            // From the checked bytes, not the path: nothing is read again and nothing resolves against the folder.
+            using var stream = new MemoryStream(bytes, writable: false);
+            picture = svg.Load(stream);
         }
         catch (Exception ex) when (ex is System.Xml.XmlException or ArgumentException or InvalidOperationException or FormatException)
         {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using LastStraw.Platform.Logging;
+using LastStraw.Platform.Storage;
 
 namespace LastStraw.Platform.MonoGame;
 
@@ -10,6 +11,9 @@ public sealed record WindowSettings
     public const string FileName = "window.json";
     private const int MinSide = 320;
     private const int MaxSide = 16384;
+
+    /// <summary>A few hundred bytes are written; anything far larger is not this file.</summary>
+    private const long MaxFileBytes = 64 * 1024;
 
     public int Width { get; init; } = DesktopOptions.DefaultWidth;
 
@@ -33,12 +37,13 @@ public sealed record WindowSettings
 
         try
         {
-            var loaded = JsonSerializer.Deserialize(File.ReadAllText(path), WindowSettingsJson.Default.WindowSettings) ?? new WindowSettings();
+            var text = BoundedFile.ReadAllText(path, MaxFileBytes);
+            var loaded = JsonSerializer.Deserialize(text, WindowSettingsJson.Default.WindowSettings) ?? new WindowSettings();
             return loaded.Width is < MinSide or > MaxSide || loaded.Height is < MinSide or > MaxSide
                 ? throw new JsonException($"a size of {loaded.Width}x{loaded.Height} is outside {MinSide}..{MaxSide}")
                 : loaded;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Warning($"{path}: window settings ignored ({ex.Message})");
             return new WindowSettings();

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.RegularExpressions;
 using NetArchTest.Rules;
 
 namespace LastStraw.App.Tests;
@@ -61,6 +62,48 @@ public sealed class ArchitectureTests
         }
     }
 
+    /// <summary>The first cycle found, as "A → B → A", or null.</summary>
+    private static string? FirstCycle(Dictionary<string, List<string>> uses)
+    {
+        var done = new HashSet<string>(StringComparer.Ordinal);
+        var path = new List<string>();
+        foreach (var start in uses.Keys)
+        {
+            if (Visit(start) is { } cycle)
+            {
+                return cycle;
+            }
+        }
+
+        return null;
+
+        string? Visit(string ns)
+        {
+            var at = path.IndexOf(ns);
+            if (at >= 0)
+            {
+                return string.Join(" → ", path.Skip(at).Append(ns));
+            }
+
+            if (!done.Add(ns))
+            {
+                return null;
+            }
+
+            path.Add(ns);
+            foreach (var next in uses.GetValueOrDefault(ns, []))
+            {
+                if (Visit(next) is { } cycle)
+                {
+                    return cycle;
+                }
+            }
+
+            path.RemoveAt(path.Count - 1);
+            return null;
+        }
+    }
+
     private static IEnumerable<(string Assembly, string[] Areas)> AreaTable =>
         Areas.Select(row => ((string)row[0], (string[])row[1]));
 
@@ -85,6 +128,28 @@ public sealed class ArchitectureTests
             .Select(t => t.FullName);
         Assert.Empty(unplaced);
     }
+
+    /// <summary>In the game, namespaces nested in an area (Presentation.Rig, Presentation.Cameras …) take part too: no namespace reaches itself back.</summary>
+    [Fact]
+    public void NoGameNamespaceUsesItselfThroughOthers()
+    {
+        const string assembly = "LastStraw.Game";
+        var types = Assembly.Load(assembly).GetTypes().Where(static t => t.Namespace is not null && t.FullName is not null).ToList();
+        var namespaces = types.Select(static t => t.Namespace!).Distinct(StringComparer.Ordinal).ToList();
+        var uses = namespaces.ToDictionary(static ns => ns, ns => namespaces
+            .Where(other => other != ns && Types.InAssembly(Assembly.Load(assembly))
+                .That().ResideInNamespaceMatching($"^{Regex.Escape(ns)}$")
+                .And().HaveDependencyOnAny([.. types.Where(t => t.Namespace == other).Select(static t => t.FullName!)])
+                .GetTypes().Any())
+            .ToList());
+
+        Assert.Contains("LastStraw.Game.Flow", uses["LastStraw.Game.Puzzles"]);
+        Assert.Null(FirstCycle(uses));
+    }
+
+    [Fact]
+    public void TheCycleSearchFindsOne() =>
+        Assert.Equal("A → B → C → A", FirstCycle(new Dictionary<string, List<string>> { ["A"] = ["B"], ["B"] = ["C"], ["C"] = ["A"], ["D"] = ["A"] }));
 
     [Fact]
     public void TheAreaRuleSeesADownwardUseWhereThereIsOne()

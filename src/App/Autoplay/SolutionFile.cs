@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using LastStraw.Platform.Storage;
 
 namespace LastStraw.App.Autoplay;
 
@@ -20,7 +21,7 @@ internal sealed record SolutionFile(IReadOnlyList<SolutionMove> Win, IReadOnlyLi
             throw new InvalidDataException($"{relative}: no solution file");
         }
 
-        return Parse(File.ReadAllText(path), relative);
+        return Parse(BoundedFile.ReadAllText(path, BoundedFile.MaxContentBytes), relative);
     }
 
     public static SolutionFile Parse(string json, string source)

@@ -216,22 +216,25 @@ public sealed class GameController : Component, ILevelSession
         var puzzle = _puzzleObject;
         var ui = Ui;
         StopTutorial();
-        Feedback?.Vibrate(500);
-        Feedback?.PlayOneShot(DATA_RESOURCES.AUDIO.TRUE_ANSWER, 1f);
-        levelBase?.winConfettiEffect?.Show();
-        levelBase?.tutorialHand?.Hide();
+        Skippable.Run("The vibration", () => Feedback?.Vibrate(500));
+        Skippable.Run("The answer sound", () => Feedback?.PlayOneShot(DATA_RESOURCES.AUDIO.TRUE_ANSWER, 1f));
+        Skippable.Run("The confetti", () => levelBase?.winConfettiEffect?.Show());
+        Skippable.Run("The tutorial hand", () => levelBase?.tutorialHand?.Hide());
         if (levelBase?.resultSuccessCheck is { } tick)
         {
-            tick.SetActive(true);
-            tick.Transform.DoPunchScale(new Vector3(0.2f), 0.5f, 10, 1f);
+            Skippable.Run("The tick", () =>
+            {
+                tick.SetActive(true);
+                tick.Transform.DoPunchScale(new Vector3(0.2f), 0.5f, 10, 1f);
+            });
         }
 
         if (puzzle is { isEnNight: true, isEnResultBright: true })
         {
-            levelBase?.puzzleEnviroment?.SetBright();
+            Skippable.Run("The bright scene", () => levelBase?.puzzleEnviroment?.SetBright());
         }
 
-        puzzle?.ShowResultSuccess();
+        Skippable.Run("The success presentation", () => puzzle?.ShowResultSuccess());
         IsPlaying = false;
         levelBase?.ClearGameplayUI();
         StartRoutine(PlayAfterOneSecond(DATA_RESOURCES.AUDIO.WIN));
@@ -260,9 +263,9 @@ public sealed class GameController : Component, ILevelSession
     {
         var ui = Ui;
         StopTutorial();
-        Feedback?.Vibrate(500);
-        Feedback?.PlayOneShot(DATA_RESOURCES.AUDIO.FAIL_ANSWER, 1f);
-        levelBase?.tutorialHand?.Hide();
+        Skippable.Run("The vibration", () => Feedback?.Vibrate(500));
+        Skippable.Run("The answer sound", () => Feedback?.PlayOneShot(DATA_RESOURCES.AUDIO.FAIL_ANSWER, 1f));
+        Skippable.Run("The tutorial hand", () => levelBase?.tutorialHand?.Hide());
         IsPlaying = false;
         StartRoutine(PlayAfterOneSecond(DATA_RESOURCES.AUDIO.LOSE));
         ui?.SetUiWinLose();
@@ -304,7 +307,7 @@ public sealed class GameController : Component, ILevelSession
     private IEnumerator PlayAfterOneSecond(string sound)
     {
         yield return new WaitForSeconds(1f);
-        Feedback?.PlayOneShot(sound, 1f);
+        Skippable.Run("The verdict sound", () => Feedback?.PlayOneShot(sound, 1f));
     }
 
     private static IEnumerator AfterRealSeconds(float seconds, Action action)

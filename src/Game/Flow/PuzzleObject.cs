@@ -1,5 +1,6 @@
 using System.Collections;
 using LastStraw.Platform.Input;
+using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Routines;
@@ -97,7 +98,7 @@ public abstract class PuzzleObject : Component
         isShowHint = false;
         foreach (var sprite in spineSprites)
         {
-            sprite.AnimationResult();
+            Skippable.Run($"A result animation of '{Name}'", sprite.AnimationResult);
         }
 
         foreach (var reaction in activeList)
@@ -108,23 +109,23 @@ public abstract class PuzzleObject : Component
             }
             else
             {
-                reaction.Active();
+                Skippable.Run($"The success reaction of '{reaction.Name}'", reaction.Active);
             }
         }
 
         foreach (var reaction in cleanList)
         {
-            reaction.Clean();
+            Skippable.Run($"The success reaction of '{reaction.Name}'", reaction.Clean);
         }
 
         foreach (var reaction in movingList)
         {
-            reaction.Invoke();
+            Skippable.Run($"The success reaction of '{reaction.Name}'", reaction.Invoke);
         }
 
         foreach (var reaction in changeOrderList)
         {
-            reaction.Invoke();
+            Skippable.Run($"The success reaction of '{reaction.Name}'", reaction.Invoke);
         }
     }
 
@@ -151,6 +152,6 @@ public abstract class PuzzleObject : Component
     private static IEnumerator ActivateAfter(ActiveWhenSuccess reaction)
     {
         yield return new WaitForSecondsRealtime(reaction.delay);
-        reaction.Active();
+        Skippable.Run($"The success reaction of '{reaction.Name}'", reaction.Active);
     }
 }

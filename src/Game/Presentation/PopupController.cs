@@ -1,4 +1,5 @@
 using LastStraw.Game.Flow;
+using LastStraw.Kit.Ads;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
 
@@ -41,7 +42,9 @@ public sealed class PopupController : Component, IGamePopups
 
     protected override void Update()
     {
-        if (PopupSetting is null || !InputState.Of(Engine).GetKeyDown(Key.Escape) || PopupDebug is { IsShown: true })
+        // A full-screen ad owns the keyboard while it is up: Esc must not open the settings under it.
+        if (PopupSetting is null || !InputState.Of(Engine).GetKeyDown(Key.Escape) || PopupDebug is { IsShown: true }
+            || Engine.GetService<Advertisements>() is { IsFullScreenAdShowing: true })
         {
             return;
         }

@@ -268,7 +268,7 @@ public sealed class UIGameController : Component, ILevelInterface
         SetTextEndGame(TileWin);
         SetTextColor(tileEndGame, TileWinColor);
         SetActive(PanelPopup, true);
-        SetAnimCharacter(AnimWin);
+        Skippable.Run("The verdict character", () => SetAnimCharacter(AnimWin));
     }
 
     public void SetUIReplay()
@@ -277,7 +277,7 @@ public sealed class UIGameController : Component, ILevelInterface
         SetTextEndGame(TileLose);
         SetTextColor(tileEndGame, TileLoseColor);
         SetActive(PanelPopup, true);
-        SetAnimCharacter(AnimLose);
+        Skippable.Run("The verdict character", () => SetAnimCharacter(AnimLose));
     }
 
     public void SetTextEndGame(string text)

@@ -261,7 +261,7 @@ public sealed partial class Advertisements
 
     public void HandleCustomNativeClicked(AdEventData adEventData) => Report(AdReport.CustomNativeClicked, adEventData);
 
-    public void HandNativeShowing() => OnNativeShowing?.Invoke();
+    public void HandNativeShowing() => Subscribers.Raise(OnNativeShowing, nameof(OnNativeShowing));
 
     /// <summary>Raises <see cref="OnPaid"/> and always forwards the payment to the attribution service.</summary>
     public void HandlePaidEvent(SupportedAdvertisers advertiser, SupportedAdTypes adType, AdPaidData paidData)
@@ -269,67 +269,67 @@ public sealed partial class Advertisements
         ArgumentNullException.ThrowIfNull(paidData);
         var network = advertiser.ToString();
         var type = adType.ToString();
-        OnPaid?.Invoke(network, type, paidData);
+        Subscribers.Raise(OnPaid, network, type, paidData, nameof(OnPaid));
         Environment.LogRevenue(network, type, paidData);
     }
 
     /// <summary>What each report does, in order; a row's ad type names the placement stamped (a banner keeps the adapter's).</summary>
     private static readonly AdReportRoute[] _reports =
     [
-        new(SupportedAdTypes.Banner, static (ads, data) => ads.OnBannerCallLoad?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Banner, static (ads, data) => ads.OnBannerRequest?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Banner, static (ads, data) => ads.OnBannerLoaded?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Banner, static (ads, data) => ads.OnBannerLoadFailed?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Banner, static (ads, data) => ads.OnBannerCallShow?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Banner, static (ads, data) => ads.OnBannerShow?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Banner, static (ads, data) => ads.OnBannerClicked?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Banner, static (ads, data) => ads.OnBannerOpen?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => Subscribers.Raise(ads.OnBannerCallLoad, data, nameof(OnBannerCallLoad)), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => Subscribers.Raise(ads.OnBannerRequest, data, nameof(OnBannerRequest)), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => Subscribers.Raise(ads.OnBannerLoaded, data, nameof(OnBannerLoaded)), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => Subscribers.Raise(ads.OnBannerLoadFailed, data, nameof(OnBannerLoadFailed)), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => Subscribers.Raise(ads.OnBannerCallShow, data, nameof(OnBannerCallShow)), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => Subscribers.Raise(ads.OnBannerShow, data, nameof(OnBannerShow)), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => Subscribers.Raise(ads.OnBannerClicked, data, nameof(OnBannerClicked)), AdEventStep.Raise),
+        new(SupportedAdTypes.Banner, static (ads, data) => Subscribers.Raise(ads.OnBannerOpen, data, nameof(OnBannerOpen)), AdEventStep.Raise),
         new(SupportedAdTypes.Banner, null),
-        new(SupportedAdTypes.Interstitial, static (ads, data) => ads.OnInterCallLoad?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Interstitial, static (ads, data) => ads.OnInterRequest?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Interstitial, static (ads, data) => ads.OnInterLoaded?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Interstitial, static (ads, data) => ads.OnInterLoadFailed?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Interstitial, static (ads, data) => ads.OnInterCallShow?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Interstitial, static (ads, data) => ads.OnInterOpen?.Invoke(data), AdEventStep.Raise, AdEventStep.HideLoading),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => Subscribers.Raise(ads.OnInterCallLoad, data, nameof(OnInterCallLoad)), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => Subscribers.Raise(ads.OnInterRequest, data, nameof(OnInterRequest)), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => Subscribers.Raise(ads.OnInterLoaded, data, nameof(OnInterLoaded)), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => Subscribers.Raise(ads.OnInterLoadFailed, data, nameof(OnInterLoadFailed)), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => Subscribers.Raise(ads.OnInterCallShow, data, nameof(OnInterCallShow)), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => Subscribers.Raise(ads.OnInterOpen, data, nameof(OnInterOpen)), AdEventStep.Raise, AdEventStep.HideLoading),
         new(SupportedAdTypes.Interstitial, null, AdEventStep.BannerBack, AdEventStep.AdHidden, AdEventStep.HideLoading),
-        new(SupportedAdTypes.Interstitial, static (ads, data) => ads.OnInterClosed?.Invoke(data), AdEventStep.BannerBack, AdEventStep.Raise, AdEventStep.AdHidden),
-        new(SupportedAdTypes.Interstitial, static (ads, data) => ads.OnInterClicked?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => Subscribers.Raise(ads.OnInterClosed, data, nameof(OnInterClosed)), AdEventStep.BannerBack, AdEventStep.Raise, AdEventStep.AdHidden),
+        new(SupportedAdTypes.Interstitial, static (ads, data) => Subscribers.Raise(ads.OnInterClicked, data, nameof(OnInterClicked)), AdEventStep.Raise),
         new(SupportedAdTypes.Interstitial, null),
-        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedCallLoad?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedRequest?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedLoaded?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedLoadFailed?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedCallShow?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedOpen?.Invoke(data), AdEventStep.Raise, AdEventStep.HideLoading),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedCallLoad, data, nameof(OnRewardedCallLoad)), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedRequest, data, nameof(OnRewardedRequest)), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedLoaded, data, nameof(OnRewardedLoaded)), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedLoadFailed, data, nameof(OnRewardedLoadFailed)), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedCallShow, data, nameof(OnRewardedCallShow)), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedOpen, data, nameof(OnRewardedOpen)), AdEventStep.Raise, AdEventStep.HideLoading),
         new(SupportedAdTypes.Rewarded, null, AdEventStep.BannerBack, AdEventStep.HideLoading, AdEventStep.AdHidden),
-        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedClicked?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedClosed?.Invoke(data), AdEventStep.BannerBack, AdEventStep.Raise, AdEventStep.AdHidden),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedClicked, data, nameof(OnRewardedClicked)), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedClosed, data, nameof(OnRewardedClosed)), AdEventStep.BannerBack, AdEventStep.Raise, AdEventStep.AdHidden),
         new(SupportedAdTypes.Rewarded, null),
-        new(SupportedAdTypes.Rewarded, static (ads, data) => ads.OnRewardedRecieve?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenCallLoad?.Invoke(data), AdEventStep.Raise, AdEventStep.HideLoading),
-        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenRequest?.Invoke(data), AdEventStep.Raise, AdEventStep.HideLoading),
-        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenLoaded?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenLoadFailed?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenCallShow?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenOpen?.Invoke(data), AdEventStep.Raise, AdEventStep.HideLoading),
-        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenShowFailed?.Invoke(data), AdEventStep.BannerBack, AdEventStep.HideLoading, AdEventStep.AdHidden, AdEventStep.Raise),
-        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenClicked?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.Rewarded, static (ads, data) => Subscribers.Raise(ads.OnRewardedRecieve, data, nameof(OnRewardedRecieve)), AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenCallLoad, data, nameof(OnAppOpenCallLoad)), AdEventStep.Raise, AdEventStep.HideLoading),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenRequest, data, nameof(OnAppOpenRequest)), AdEventStep.Raise, AdEventStep.HideLoading),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenLoaded, data, nameof(OnAppOpenLoaded)), AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenLoadFailed, data, nameof(OnAppOpenLoadFailed)), AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenCallShow, data, nameof(OnAppOpenCallShow)), AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenOpen, data, nameof(OnAppOpenOpen)), AdEventStep.Raise, AdEventStep.HideLoading),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenShowFailed, data, nameof(OnAppOpenShowFailed)), AdEventStep.BannerBack, AdEventStep.HideLoading, AdEventStep.AdHidden, AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenClicked, data, nameof(OnAppOpenClicked)), AdEventStep.Raise),
         new(SupportedAdTypes.AppOpen, null),
-        new(SupportedAdTypes.AppOpen, static (ads, data) => ads.OnAppOpenClosed?.Invoke(data), AdEventStep.BannerBack, AdEventStep.Raise, AdEventStep.AdHidden),
-        new(SupportedAdTypes.Native, static (ads, data) => ads.OnNativeCallLoad?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Native, static (ads, data) => ads.OnNativenRequest?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Native, static (ads, data) => ads.OnNativeLoaded?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Native, static (ads, data) => ads.OnNativeOpen?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Native, static (ads, data) => ads.OnNativeLoadFailed?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Native, static (ads, data) => ads.OnNativeCallShow?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.Native, static (ads, data) => ads.OnNativeClicked?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.CustomNative, static (ads, data) => ads.OnCustomNativeCallLoad?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.CustomNative, static (ads, data) => ads.OnCustomNativenRequest?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.CustomNative, static (ads, data) => ads.OnCustomNativeLoaded?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.CustomNative, static (ads, data) => ads.OnCustomNativeLoadFailed?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.CustomNative, static (ads, data) => ads.OnCustomNativeCallShow?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.CustomNative, static (ads, data) => ads.OnCustomNativeOpen?.Invoke(data), AdEventStep.Raise),
-        new(SupportedAdTypes.CustomNative, static (ads, data) => ads.OnCustomNativeClicked?.Invoke(data), AdEventStep.Raise),
+        new(SupportedAdTypes.AppOpen, static (ads, data) => Subscribers.Raise(ads.OnAppOpenClosed, data, nameof(OnAppOpenClosed)), AdEventStep.BannerBack, AdEventStep.Raise, AdEventStep.AdHidden),
+        new(SupportedAdTypes.Native, static (ads, data) => Subscribers.Raise(ads.OnNativeCallLoad, data, nameof(OnNativeCallLoad)), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => Subscribers.Raise(ads.OnNativenRequest, data, nameof(OnNativenRequest)), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => Subscribers.Raise(ads.OnNativeLoaded, data, nameof(OnNativeLoaded)), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => Subscribers.Raise(ads.OnNativeOpen, data, nameof(OnNativeOpen)), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => Subscribers.Raise(ads.OnNativeLoadFailed, data, nameof(OnNativeLoadFailed)), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => Subscribers.Raise(ads.OnNativeCallShow, data, nameof(OnNativeCallShow)), AdEventStep.Raise),
+        new(SupportedAdTypes.Native, static (ads, data) => Subscribers.Raise(ads.OnNativeClicked, data, nameof(OnNativeClicked)), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => Subscribers.Raise(ads.OnCustomNativeCallLoad, data, nameof(OnCustomNativeCallLoad)), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => Subscribers.Raise(ads.OnCustomNativenRequest, data, nameof(OnCustomNativenRequest)), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => Subscribers.Raise(ads.OnCustomNativeLoaded, data, nameof(OnCustomNativeLoaded)), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => Subscribers.Raise(ads.OnCustomNativeLoadFailed, data, nameof(OnCustomNativeLoadFailed)), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => Subscribers.Raise(ads.OnCustomNativeCallShow, data, nameof(OnCustomNativeCallShow)), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => Subscribers.Raise(ads.OnCustomNativeOpen, data, nameof(OnCustomNativeOpen)), AdEventStep.Raise),
+        new(SupportedAdTypes.CustomNative, static (ads, data) => Subscribers.Raise(ads.OnCustomNativeClicked, data, nameof(OnCustomNativeClicked)), AdEventStep.Raise),
     ];
 
     private void Report(AdReport report, AdEventData data)
@@ -355,7 +355,8 @@ public sealed partial class Advertisements
                     Environment.HideLoading();
                     break;
                 case AdEventStep.AdHidden:
-                    OnAdHide?.Invoke(route.AdType);
+                    FullScreenGone(route.AdType);
+                    Subscribers.Raise(OnAdHide, route.AdType, nameof(OnAdHide));
                     break;
             }
         }

@@ -11,13 +11,19 @@ public sealed partial class Advertisements
     public const string NoVideoText = "Video is not ready yet";
     public const float LoadingTimeOut = 15f;
 
+    /// <summary>The full-screen ad on screen, if any: one at a time, and it owns the keyboard while it is up.</summary>
+    private SupportedAdTypes? _onScreen;
+
+    /// <summary>True from the moment a full-screen ad is accepted until it closes or fails to show.</summary>
+    public bool IsFullScreenAdShowing => _onScreen is not null;
+
     /// <summary>Seconds of the game clock since the app started.</summary>
     private float Now => (float)Engine.Clock.Time;
 
     /// <summary>An interstitial, paced; the closed callback runs at once when none is shown.</summary>
     public void ShowInterstitial(string position, Action? InterstitialClosed)
     {
-        if (!debugMode && CanShowInterstitial() && GetInterstitialAdvertiser() is { } adapter)
+        if (!debugMode && !RefusedWhileOnScreen(SupportedAdTypes.Interstitial) && CanShowInterstitial() && GetInterstitialAdvertiser() is { } adapter)
         {
             AcceptInterstitial(adapter, position);
             StartRoutine(DelayShowInterstitial(adapter, InterstitialClosed));
@@ -30,7 +36,7 @@ public sealed partial class Advertisements
     /// <summary>As the first form, but with no ready network the callback is not called; refused requests get "Unknown".</summary>
     public void ShowInterstitial(string position, Action<string>? InterstitialClosed)
     {
-        if (debugMode || !CanShowInterstitial())
+        if (debugMode || RefusedWhileOnScreen(SupportedAdTypes.Interstitial) || !CanShowInterstitial())
         {
             InterstitialClosed?.Invoke(Unknown);
             return;
@@ -46,7 +52,7 @@ public sealed partial class Advertisements
     /// <summary>From one named network when it is ready, else as the first form.</summary>
     public void ShowInterstitial(SupportedAdvertisers advertiser, string position, Action? InterstitialClosed)
     {
-        if (debugMode || !CanShowInterstitial())
+        if (debugMode || RefusedWhileOnScreen(SupportedAdTypes.Interstitial) || !CanShowInterstitial())
         {
             InterstitialClosed?.Invoke();
             return;
@@ -58,6 +64,7 @@ public sealed partial class Advertisements
             Diagnostic(advertiser + " is available");
             positionShowInterstitial = position;
             timeShowInterstitial = Now;
+            _onScreen = SupportedAdTypes.Interstitial;
             StartRoutine(DelayShowInterstitial(named.advertiserScript, InterstitialClosed));
             return;
         }
@@ -70,7 +77,10 @@ public sealed partial class Advertisements
         ShowInterstitial(position, InterstitialClosed);
     }
 
-    /// <summary>A rewarded video, not paced. With no ready network the caller gets no answer at all.</summary>
+    /// <summary>
+    /// A rewarded video, not paced. With no ready network the player sees the no-video toast and the caller
+    /// hears "no reward"; while another full-screen ad is up the request is refused the same way.
+    /// </summary>
     public void ShowRewardedVideo(string position, Action<bool>? CompleteMethod)
     {
         if (debugMode || rewardedAdvertisers.Count == 0)
@@ -79,11 +89,21 @@ public sealed partial class Advertisements
             return;
         }
 
+        if (RefusedWhileOnScreen(SupportedAdTypes.Rewarded))
+        {
+            CompleteMethod?.Invoke(false);
+            return;
+        }
+
         if (PickRewarded() is { } adapter)
         {
             AcceptRewarded(adapter, position);
             StartRoutine(DelayShowRewardedVideo(adapter, CompleteMethod));
+            return;
         }
+
+        StartRoutine(ShowToastNoVideo());
+        CompleteMethod?.Invoke(false);
     }
 
     public void ShowRewardedVideo(string position, Action<bool, string>? CompleteMethod)
@@ -94,11 +114,21 @@ public sealed partial class Advertisements
             return;
         }
 
+        if (RefusedWhileOnScreen(SupportedAdTypes.Rewarded))
+        {
+            CompleteMethod?.Invoke(false, Unknown);
+            return;
+        }
+
         if (PickRewarded() is { } adapter)
         {
             AcceptRewarded(adapter, position);
             StartRoutine(DelayShowRewardedVideo(adapter, CompleteMethod));
+            return;
         }
+
+        StartRoutine(ShowToastNoVideo());
+        CompleteMethod?.Invoke(false, Unknown);
     }
 
     public void ShowRewardedVideo(SupportedAdvertisers advertiser, string position, Action<bool>? CompleteMethod)
@@ -109,12 +139,19 @@ public sealed partial class Advertisements
             return;
         }
 
+        if (RefusedWhileOnScreen(SupportedAdTypes.Rewarded))
+        {
+            CompleteMethod?.Invoke(false);
+            return;
+        }
+
         var named = Named(rewardedAdvertisers, advertiser, "rewarded");
         if (named is not null && named.advertiserScript.IsRewardVideoAvailable())
         {
             Diagnostic(advertiser + " is available");
             positionShowRewarded = position;
             timeShowRewarded = Now;
+            _onScreen = SupportedAdTypes.Rewarded;
             StartRoutine(DelayShowRewardedVideo(named.advertiserScript, CompleteMethod));
             return;
         }
@@ -135,6 +172,11 @@ public sealed partial class Advertisements
             return;
         }
 
+        if (RefusedWhileOnScreen(SupportedAdTypes.AppOpen))
+        {
+            return;
+        }
+
         positionShowAppOpen = position;
         if (PickAppOpen() is not { } adapter)
         {
@@ -143,24 +185,30 @@ public sealed partial class Advertisements
 
         Diagnostic("App Open Show from " + AdapterName(adapter));
         timeShowAppOpen = Now;
+        _onScreen = SupportedAdTypes.AppOpen;
         StartRoutine(DelayShowAppOpen(adapter));
     }
 
     /// <summary>An app-open ad, paced and shown at once; the callback runs at once when none is shown.</summary>
     public void ShowAppOpenAd(string position, Action? AppOpenAdClosed)
     {
-        if (!debugMode && CanShowOpenAd() && PickAppOpen() is { } adapter)
+        if (!debugMode && !RefusedWhileOnScreen(SupportedAdTypes.AppOpen) && CanShowOpenAd() && PickAppOpen() is { } adapter)
         {
             Diagnostic("App Open Show from " + AdapterName(adapter));
             positionShowAppOpen = position;
             timeShowAppOpen = Now;
-            adapter.ShowAppOpenAd(AppOpenAdClosed);
+            _onScreen = SupportedAdTypes.AppOpen;
+            adapter.ShowAppOpenAd(() =>
+            {
+                FullScreenGone(SupportedAdTypes.AppOpen);
+                AppOpenAdClosed?.Invoke();
+            });
             if (hideBannerWhenShowAppOpen)
             {
                 HideBanner();
             }
 
-            OnAdShow?.Invoke(SupportedAdTypes.AppOpen);
+            Subscribers.Raise(OnAdShow, SupportedAdTypes.AppOpen, nameof(OnAdShow));
             return;
         }
 
@@ -208,16 +256,32 @@ public sealed partial class Advertisements
     }
 
     public IEnumerator DelayShowInterstitial(ICustomAds adapter, Action? InterstitialClosed) =>
-        DelayShow(SupportedAdTypes.Interstitial, () => adapter.ShowInterstitial(InterstitialClosed));
+        DelayShow(SupportedAdTypes.Interstitial, () => adapter.ShowInterstitial(() =>
+        {
+            FullScreenGone(SupportedAdTypes.Interstitial);
+            InterstitialClosed?.Invoke();
+        }));
 
     public IEnumerator DelayShowInterstitial(ICustomAds adapter, Action<string>? InterstitialClosed) =>
-        DelayShow(SupportedAdTypes.Interstitial, () => adapter.ShowInterstitial(InterstitialClosed));
+        DelayShow(SupportedAdTypes.Interstitial, () => adapter.ShowInterstitial(network =>
+        {
+            FullScreenGone(SupportedAdTypes.Interstitial);
+            InterstitialClosed?.Invoke(network);
+        }));
 
     public IEnumerator DelayShowRewardedVideo(ICustomAds adapter, Action<bool>? CompleteMethod) =>
-        DelayShow(SupportedAdTypes.Rewarded, () => adapter.ShowRewardVideo(CompleteMethod));
+        DelayShow(SupportedAdTypes.Rewarded, () => adapter.ShowRewardVideo(rewarded =>
+        {
+            FullScreenGone(SupportedAdTypes.Rewarded);
+            CompleteMethod?.Invoke(rewarded);
+        }));
 
     public IEnumerator DelayShowRewardedVideo(ICustomAds adapter, Action<bool, string>? CompleteMethod) =>
-        DelayShow(SupportedAdTypes.Rewarded, () => adapter.ShowRewardVideo(CompleteMethod));
+        DelayShow(SupportedAdTypes.Rewarded, () => adapter.ShowRewardVideo((rewarded, network) =>
+        {
+            FullScreenGone(SupportedAdTypes.Rewarded);
+            CompleteMethod?.Invoke(rewarded, network);
+        }));
 
     public IEnumerator DelayShowAppOpen(ICustomAds adapter) =>
         DelayShow(SupportedAdTypes.AppOpen, adapter.ShowAppOpenAd);
@@ -272,15 +336,37 @@ public sealed partial class Advertisements
             HideBanner();
         }
 
-        OnAdShow?.Invoke(adType);
+        Subscribers.Raise(OnAdShow, adType, nameof(OnAdShow));
     }
 
     private ICustomAds? PickRewarded() => Pick(rewardedAdvertisers, SupportedAdTypes.Rewarded, rewardedMediation);
 
     private ICustomAds? PickAppOpen() => Pick(appOpenAdvertisers, SupportedAdTypes.AppOpen, appOpenMediation);
 
+    /// <summary>True (with a log line) when another full-screen ad is up, so this one must not start.</summary>
+    private bool RefusedWhileOnScreen(SupportedAdTypes requested)
+    {
+        if (_onScreen is not { } up)
+        {
+            return false;
+        }
+
+        Log.Info($"The {requested} request is refused: a {up} ad is on screen");
+        return true;
+    }
+
+    /// <summary>The full-screen ad of that type has closed or failed to show.</summary>
+    internal void FullScreenGone(SupportedAdTypes adType)
+    {
+        if (_onScreen == adType)
+        {
+            _onScreen = null;
+        }
+    }
+
     private void AcceptInterstitial(ICustomAds adapter, string position)
     {
+        _onScreen = SupportedAdTypes.Interstitial;
         Diagnostic("Interstitial loaded from " + AdapterName(adapter));
         positionShowInterstitial = position;
         timeShowInterstitial = Now;
@@ -288,6 +374,7 @@ public sealed partial class Advertisements
 
     private void AcceptRewarded(ICustomAds adapter, string position)
     {
+        _onScreen = SupportedAdTypes.Rewarded;
         Diagnostic("Rewarded video loaded from " + AdapterName(adapter));
         positionShowRewarded = position;
         timeShowRewarded = Now;

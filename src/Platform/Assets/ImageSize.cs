@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Xml;
+using LastStraw.Platform.Storage;
 
 namespace LastStraw.Platform.Assets;
 
@@ -15,6 +16,7 @@ public static class ImageSize
     /// <summary>Reads the size of the image file; throws <see cref="InvalidDataException"/> when it is neither a PNG nor an SVG with a size.</summary>
     public static (int Width, int Height) Read(string path)
     {
+        BoundedFile.RequireRegular(path);
         using var stream = File.OpenRead(path);
         Span<byte> head = stackalloc byte[24];
         var read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using LastStraw.Platform.Storage;
 
 namespace LastStraw.Platform.Assets;
 
@@ -8,7 +9,7 @@ public readonly record struct SoundFileInfo(float Length, int Channels, int Freq
     /// <summary>Reads the headers; throws <see cref="InvalidDataException"/> for a file that is neither.</summary>
     public static SoundFileInfo Read(string path)
     {
-        var bytes = File.ReadAllBytes(path);
+        var bytes = BoundedFile.ReadAllBytes(path, 1024L * 1024 * 1024);
         if (bytes.AsSpan().StartsWith("RIFF"u8))
         {
             return FromWave(bytes);

@@ -1,3 +1,5 @@
+using LastStraw.Platform.Storage;
+
 namespace LastStraw.Platform.Assets;
 
 /// <summary>Loads text files as <see cref="TextAsset"/>.</summary>
@@ -8,5 +10,5 @@ public sealed class TextAssetLoader : IAssetTypeLoader
     public IReadOnlyList<string> Extensions { get; } = [".txt", ".json", ".csv", ".xml"];
 
     public object Load(string fullPath, string resourcePath) =>
-        new TextAsset(Path.GetFileNameWithoutExtension(fullPath), File.ReadAllText(fullPath));
+        new TextAsset(Path.GetFileNameWithoutExtension(fullPath), BoundedFile.ReadAllText(fullPath, BoundedFile.MaxContentBytes));
 }

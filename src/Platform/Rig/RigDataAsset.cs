@@ -1,4 +1,5 @@
 using LastStraw.Platform.Rendering;
+using LastStraw.Platform.Storage;
 
 namespace LastStraw.Platform.Rig;
 
@@ -69,7 +70,7 @@ public sealed class RigDataAsset
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, BoundedFile.MaxContentBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

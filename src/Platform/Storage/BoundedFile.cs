@@ -9,6 +9,9 @@ namespace LastStraw.Platform.Storage;
 /// </summary>
 public static class BoundedFile
 {
+    /// <summary>The largest content text (level, rig, timeline, solution, settings asset) that is read.</summary>
+    public const long MaxContentBytes = 16 * 1024 * 1024;
+
     /// <summary>The whole of a regular file of at most <paramref name="maxBytes"/> bytes.</summary>
     /// <exception cref="InvalidDataException">The path names a pipe, a device or a folder, or the file is larger.</exception>
     public static byte[] ReadAllBytes(string path, long maxBytes)

@@ -87,6 +87,11 @@ internal static class PrefsFileFormat
                 {
                     badEntries.Add(ex.Message);
                 }
+                catch (InvalidOperationException)
+                {
+                    // The parser checks the text's UTF-8 only when a name or string is read.
+                    badEntries.Add("a setting's name or text is not valid UTF-8");
+                }
             }
 
             return values;

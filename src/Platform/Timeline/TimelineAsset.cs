@@ -1,4 +1,5 @@
 using LastStraw.Platform.Serialization;
+using LastStraw.Platform.Storage;
 
 namespace LastStraw.Platform.Timeline;
 
@@ -59,7 +60,7 @@ public sealed class TimelineAsset
     public static TimelineAsset Load(string path, TimelineTypeCatalog? types = null)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return Parse(File.ReadAllText(path), path, types);
+        return Parse(BoundedFile.ReadAllText(path, BoundedFile.MaxContentBytes), path, types);
     }
 
     /// <summary>The timeline in the file format; <see cref="Parse"/> reads it back to an equal timeline.</summary>

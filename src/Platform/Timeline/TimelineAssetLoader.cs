@@ -1,4 +1,5 @@
 using LastStraw.Platform.Assets;
+using LastStraw.Platform.Storage;
 
 namespace LastStraw.Platform.Timeline;
 
@@ -15,7 +16,7 @@ public sealed class TimelineAssetLoader : IAssetTypeLoader
 
     public object Load(string fullPath, string resourcePath)
     {
-        var asset = TimelineAsset.Parse(File.ReadAllText(fullPath), resourcePath, _types);
+        var asset = TimelineAsset.Parse(BoundedFile.ReadAllText(fullPath, BoundedFile.MaxContentBytes), resourcePath, _types);
         return asset;
     }
 }

@@ -1,5 +1,7 @@
 using LastStraw.Game.Flow;
 using LastStraw.Game.Tests.Support;
+using LastStraw.Platform.Assets;
+using LastStraw.Platform.Audio;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 
@@ -204,6 +206,45 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void ABrokenSuccessPresentationStillEndsInTheVerdictAndItsButton()
+    {
+        using var scene = StartedAt(2, 0);
+        scene.Puzzle.BreakPresentation = true;
+
+        scene.Puzzle.Succeed();
+        scene.Run(1.2f);
+
+        Assert.True(scene.Ui.BtnNext!.ActiveSelf);
+        Assert.Equal("YOU A KILLER", scene.Ui.TextEndGame);
+        Assert.Equal(3, scene.User.UnlockedLevel);
+        Assert.Contains(scene.LogSink.Lines, static l => l.Level == LogLevel.Error && l.Message.StartsWith("The success presentation failed and is skipped", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SoundsThatCannotBeDecodedStillEndInTheVerdictAndItsButton(bool success)
+    {
+        using var scene = new GameScene(normalLevels: 6, unlockedLevel: 2, configure: static c => c.levelForSpecialLevel = 0);
+        scene.Engine.GetService<ContentLibrary>()!.RegisterLoader(new UndecodableSounds());
+        scene.Tick(3);
+
+        if (success)
+        {
+            scene.Puzzle.Succeed();
+        }
+        else
+        {
+            scene.Puzzle.Fail();
+        }
+
+        scene.Run(1.2f);
+
+        Assert.True((success ? scene.Ui.BtnNext! : scene.Ui.BtnReplay!).ActiveSelf);
+        Assert.Contains(scene.LogSink.Lines, static l => l.Level == LogLevel.Error && l.Message.Contains(".wav' is not a valid AudioClip", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void DelayedSuccessReactionsRunOnRealTime()
     {
         using var scene = StartedAt(2, 5, children: _ => Reactions);
@@ -292,4 +333,14 @@ public sealed class GameControllerTests
     }
 
     private static GameObject Reaction(GameScene scene, string name) => scene.Puzzle.Transform.Find(name)!.GameObject;
+
+    /// <summary>A sound reader that fails the way a decoder meeting an odd sample size once did.</summary>
+    private sealed class UndecodableSounds : IAssetTypeLoader
+    {
+        public Type AssetType => typeof(AudioClip);
+
+        public IReadOnlyList<string> Extensions { get; } = [".wav"];
+
+        public object Load(string fullPath, string resourcePath) => throw new DivideByZeroException();
+    }
 }

@@ -16,6 +16,9 @@ public sealed class TestPuzzle : PuzzleObject
 
     public int ShowResultSuccessCount { get; private set; }
 
+    /// <summary>When set, the success presentation throws as broken art would.</summary>
+    public bool BreakPresentation { get; set; }
+
     public override void Init()
     {
         base.Init();
@@ -32,6 +35,10 @@ public sealed class TestPuzzle : PuzzleObject
     {
         base.ShowResultSuccess();
         ShowResultSuccessCount++;
+        if (BreakPresentation)
+        {
+            throw new InvalidOperationException("the success animation has no frames");
+        }
     }
 
     public void Succeed() => RaiseSuccess();

@@ -196,14 +196,19 @@ public sealed class EventHubTests : IDisposable
     }
 
     [Fact]
-    public void AFailingSubscriberStopsTheRestOfTheHandler()
+    public void AFailingSubscriberIsSkippedAndTheOthersAndTheRestOfTheHandlerRun()
     {
         var hidden = false;
+        var later = false;
         _ads.OnRewardedClosed += _ => throw new InvalidOperationException("subscriber fault");
+        _ads.OnRewardedClosed += _ => later = true;
         _ads.OnAdHide += _ => hidden = true;
 
-        Assert.Throws<InvalidOperationException>(() => _ads.HandleRewardedClosed(new AdEventData()));
-        Assert.False(hidden);
+        _ads.HandleRewardedClosed(new AdEventData());
+
+        Assert.True(later);
+        Assert.True(hidden);
+        Assert.True(_bed.Logged("A subscriber of OnRewardedClosed failed and is skipped"));
     }
 
     [Fact]

@@ -39,6 +39,7 @@ public sealed class FullScreenAdsTests : IDisposable
         _ads.ShowInterstitial("WinLevel", () => { });
         Assert.Equal(100f, _ads.timeShowInterstitial);
         Assert.Equal("WinLevel", _ads.positionShowInterstitial);
+        _network.PendingClosed!();
 
         _bed.RunTo(secondRequest);
         var closedAtOnce = false;
@@ -92,16 +93,74 @@ public sealed class FullScreenAdsTests : IDisposable
     }
 
     [Fact]
-    public void ARewardedRequestWithNoReadyNetworkGetsNoAnswerAtAll()
+    public void ARewardedRequestWithNoReadyNetworkShowsTheNoVideoToastAndAnswersNoReward()
     {
         _network.RewardedReady = false;
-        var answered = false;
+        var answers = new List<bool>();
+        var pairs = new List<(bool, string)>();
 
-        _ads.ShowRewardedVideo("Hint", _ => answered = true);
+        _ads.ShowRewardedVideo("Hint", answers.Add);
+        _ads.ShowRewardedVideo("Hint", (r, s) => pairs.Add((r, s)));
         _bed.Run(2f);
 
-        Assert.False(answered);
-        Assert.False(_ads.IsRewardVideoAvailable());
+        Assert.Equal([false], answers);
+        Assert.Equal([(false, "Unknown")], pairs);
+        Assert.Equal(2, _bed.Kit.Count(static k => k == "toast " + Advertisements.NoVideoText));
+        Assert.DoesNotContain(_network.Calls, static c => c.StartsWith("ShowRewardVideo", StringComparison.Ordinal));
+        Assert.False(_ads.IsFullScreenAdShowing);
+    }
+
+    [Fact]
+    public void OneFullScreenAdAtATimeAndTheNextIsAcceptedOnceTheFirstHasClosed()
+    {
+        _bed.RunTo(100);
+        var hidden = 0;
+        _ads.OnAdHide += _ => hidden++;
+        bool? first = null;
+        _ads.ShowRewardedVideo("Hint", r => first = r);
+        Assert.True(_ads.IsFullScreenAdShowing);
+        var firstAnswer = _network.PendingReward!;
+
+        bool? second = null;
+        _ads.ShowRewardedVideo("Bonus", r => second = r);
+        var interstitialClosed = false;
+        _ads.ShowInterstitial("WinLevel", () => interstitialClosed = true);
+        _ads.ShowAppOpenAd("resume", () => { });
+
+        Assert.False(second);
+        Assert.True(interstitialClosed);
+        Assert.Equal("Hint", _ads.positionShowRewarded);
+        Assert.Single(_network.Calls, static c => c == "ShowRewardVideo");
+        Assert.DoesNotContain("ShowInterstitial", _network.Calls);
+        Assert.DoesNotContain("ShowAppOpenAd(callback)", _network.Calls);
+        Assert.DoesNotContain("ShowBanner", _network.Calls);
+        Assert.Equal(0, hidden);
+
+        firstAnswer(true);
+        Assert.True(first);
+        Assert.False(_ads.IsFullScreenAdShowing);
+        _ads.ShowRewardedVideo("Bonus", r => second = r);
+        Assert.Equal(2, _network.Calls.Count(static c => c == "ShowRewardVideo"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheHubsClosedOrFailedReportEndsTheFullScreenAd(bool closed)
+    {
+        _ads.ShowRewardedVideo("Hint", _ => { });
+        Assert.True(_ads.IsFullScreenAdShowing);
+
+        if (closed)
+        {
+            _ads.HandleRewardedClosed(new AdEventData());
+        }
+        else
+        {
+            _ads.HandleRewardShowFailed(new AdEventData());
+        }
+
+        Assert.False(_ads.IsFullScreenAdShowing);
     }
 
     [Fact]

@@ -27,12 +27,15 @@ public sealed class NativeAdPanel : Component
     private Action<SupportedAdTypes>? _onAdHide;
     private Action<AdEventData>? _onLoaded;
 
+    /// <summary>This show already holds an ad: a later load notice must not fill (and count) it again.</summary>
+    private bool _filled;
+
     private static Advertisements Ads => Advertisements.Instance;
 
     /// <summary>Fills the elements with the ad and shows the panel; an absent ad leaves it hidden.</summary>
     public void Init(NativeAdData? nativeData)
     {
-        if (nativeData is null)
+        if (nativeData is null || _filled)
         {
             return;
         }
@@ -64,6 +67,7 @@ public sealed class NativeAdPanel : Component
             ads.NativeAdRegisterGameObject(NativeAdComponentType.HeadlineText, HeadLineText.GameObject);
             ads.NativeAdRegisterGameObject(NativeAdComponentType.CTA, CallToActionText.GameObject);
             ads.NativeAdRegisterGameObject(NativeAdComponentType.Icon, IconLogoImage.GameObject);
+            _filled = true;
             Log.Info("========> show native <==========");
             OnShow();
         }
@@ -92,6 +96,7 @@ public sealed class NativeAdPanel : Component
     public void OnHide()
     {
         var ads = Ads;
+        _filled = false;
         ads.LoadNativeAd();
         Hide();
         ads.isNativeShowing = false;
@@ -133,8 +138,9 @@ public sealed class NativeAdPanel : Component
 
     protected override void OnDisable()
     {
-        OnHide();
+        // Unsubscribed first: the load asked for on hiding must not fill the panel that is going away.
         Ads.OnNativeLoaded -= _onLoaded;
+        OnHide();
     }
 
     protected override void OnDestroy()

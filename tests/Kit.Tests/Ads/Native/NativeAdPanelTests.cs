@@ -85,6 +85,25 @@ public sealed class NativeAdPanelTests : IDisposable
     }
 
     [Fact]
+    public void EachShowOfThePanelCountsOneImpressionWhateverLoadNoticesFollow()
+    {
+        var (panel, _) = Panel();
+        _network.NativeReady = true;
+        _network.Native = Ad("GO", adChoices: true);
+        int Registrations() => _network.Calls.Count(static c => c.StartsWith("Register", StringComparison.Ordinal));
+
+        panel.GameObject.SetActive(true);
+        _ads.HandleNativeLoaded(new AdEventData());
+        _ads.HandleNativeLoaded(new AdEventData());
+        Assert.Equal(5, Registrations());
+
+        panel.GameObject.SetActive(false);
+        panel.GameObject.SetActive(true);
+        Assert.Equal(10, Registrations());
+        Assert.True(panel.ContainerObj!.ActiveSelf);
+    }
+
+    [Fact]
     public void ALoadedNoticeWithoutDataLeavesThePanelHiddenAndTheBannerAlone()
     {
         _ads.ShowBanner(BannerPosition.BOTTOM, BannerType.Adaptive);
