@@ -1,3 +1,4 @@
+using System.Text.Json;
 using LastStraw.App.Autoplay;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Puzzles;
