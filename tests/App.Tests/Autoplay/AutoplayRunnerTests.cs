@@ -93,14 +93,14 @@ public sealed class AutoplayRunnerTests : IDisposable
     public void AnEraseLevelIsRubbedThroughThePointerAndItsLosingStrokeMustBeUndone(string win, string lose, string outcome)
     {
         // Level 2 becomes an erase level: one 2×1-unit card in the middle of the screen.
-        Directory.CreateDirectory(Path.Combine(_content, "Art"));
-        File.WriteAllText(Path.Combine(_content, "Art", "bar.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="200" height="100"><rect width="200" height="100" fill="#E8553E"/></svg>""");
-        File.WriteAllText(Path.Combine(_content, "Levels", "normal", "Level2.prefab"), """
+        Directory.CreateDirectory(Path.Combine(_content.Path, "Art"));
+        File.WriteAllText(Path.Combine(_content.Path, "Art", "bar.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="200" height="100"><rect width="200" height="100" fill="#E8553E"/></svg>""");
+        File.WriteAllText(Path.Combine(_content.Path, "Levels", "normal", "Level2.prefab"), """
             { "name": "Level 2", "components": [ { "$type": "DeletePuzzleObject", "levelDescription": "Rub it", "scratchToWins": ["Card"] } ],
               "children": [ { "name": "Card", "components": [ { "$type": "ScratchCard", "BrushRadius": 30 }, { "$type": "EraseProgress" } ],
                 "children": [ { "name": "Cover", "components": [ { "$type": "SpriteRenderer", "Sprite": "Art/bar" }, { "$type": "ScratchSurface" } ] } ] } ] }
             """);
-        File.WriteAllText(Path.Combine(_content, "Levels", "normal", "Level2.solution.json"), $$"""{"win": {{win}}, "lose": {{lose}}}""");
+        File.WriteAllText(Path.Combine(_content.Path, "Levels", "normal", "Level2.solution.json"), $$"""{"win": {{win}}, "lose": {{lose}}}""");
         var (_, lines) = Run();
 
         Assert.True(lines.Contains("level 2 (Levels/normal/Level2): " + outcome), string.Join("\n", lines));
