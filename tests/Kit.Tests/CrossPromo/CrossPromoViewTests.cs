@@ -1,5 +1,5 @@
 using LastStraw.Kit.CrossPromo;
-using LastStraw.Kit.Tests.Support;
+using LastStraw.Tests.Support;
 using LastStraw.PromoServer;
 
 namespace LastStraw.Kit.Tests.CrossPromo;
