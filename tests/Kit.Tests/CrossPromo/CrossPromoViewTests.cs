@@ -1,6 +1,6 @@
 using LastStraw.Kit.CrossPromo;
-using LastStraw.Tests.Support;
 using LastStraw.PromoServer;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.CrossPromo;
 
