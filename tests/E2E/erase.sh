@@ -3,14 +3,14 @@
 #  1. a short stroke down the piano's rope erases the part under it while the button is held, and the release
 #     puts the whole rope back (the stroke fell short), with no verdict;
 #  2. a stroke down the whole rope, in small steps, wipes it away and its release wins: the log says so and
-#     the verdict's teal "NEXT" button shows.
-# The save file starts the player at that level (index 3). Ends with "E2E: N passed, M failed". Needs a
+#     the win shows: the verdict's teal "NEXT" button, or (this is level 5) the special-level offer's plum header.
+# The save file starts the player at that level (index 4). Ends with "E2E: N passed, M failed". Needs a
 # Release build (or APP_DLL pointing at one).
 set -uo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 source "$here/lib.sh"
 data="$work/data"
-level_index=3
+level_index=4
 
 # The window is 1280x720 and the camera shows 10.8 world units in height: 66.67 pixels per unit, origin in
 # the middle. The rope hangs at world x -0.6 from y 1.6 down to the piano at 0.5.
@@ -21,6 +21,8 @@ rope="580 250 40 80"
 rope_colour=d9a45b
 next_button="500 490 280 70"
 next_colour=2a9d8f
+offer_header="420 140 440 60"
+offer_colour=6d3b5e
 
 mkdir -p "$data"
 cat >"$data/prefs.json" <<JSON
@@ -95,10 +97,11 @@ if [ "$ready" -eq 0 ]; then
   dump held_long
   release
   if wait_for "$work/run.log" "==> Win Level" 10; then
-    sleep 0.6
+    sleep 2.2
     dump win
     $check "$work/held_long.xwd" lacks $rope $rope_colour:40 \
-      && $check "$work/win.xwd" region $next_button $next_colour:3000 && ok=0
+      && { $check "$work/win.xwd" region $next_button $next_colour:3000 2>/dev/null \
+        || $check "$work/win.xwd" region $offer_header $offer_colour:8000; } && ok=0
   fi
 fi
 [ "$ok" -eq 0 ] || tail -30 "$work/run.log"
