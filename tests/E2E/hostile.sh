@@ -72,8 +72,9 @@ wait_for() {
 }
 
 out="$work/run.log"
+# The connectivity lines read below are the kit's developer-build diagnostics (--debug).
 consent_given "$data"
-dotnet "$app" --data-dir "$data" >"$out" 2>&1 &
+dotnet "$app" --debug --data-dir "$data" >"$out" 2>&1 &
 app_pid=$!
 ok=1
 if window="$(window_of "$app_pid")" && wait_for "$out" "$level1_items" 60; then
@@ -82,7 +83,8 @@ if window="$(window_of "$app_pid")" && wait_for "$out" "$level1_items" 60; then
   sleep 0.6
   xdotool mousemove --window "$window" "$peel_x" "$peel_y" click 1
   if wait_for "$out" "==> Win Level" 10; then
-    sleep 1.5
+    # The win counts at the tap; the verdict comes once the slip has played and stood for a second.
+    sleep 2.6
     xwd -silent -id "$window" >"$work/win.xwd"
     $check "$work/win.xwd" region 420 205 440 50 f2b33d:1500 && ok=0
   fi
