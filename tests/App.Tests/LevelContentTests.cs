@@ -1,4 +1,3 @@
-using System.Text.Json;
 using LastStraw.App.Autoplay;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Puzzles;
@@ -188,14 +187,9 @@ public sealed class LevelContentTests : IDisposable
 
     private static (string[] Win, string[] Lose) Solution(string address)
     {
-        var file = Path.Combine(_content, address + ".solution.json");
-        Assert.True(File.Exists(file), $"{address} has no solution file beside it");
-        using var document = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        return (Taps(document.RootElement, "win"), Taps(document.RootElement, "lose"));
+        var solution = SolutionFile.Load(_content, address);
+        return ([.. solution.Win.Select(static m => m.Tap ?? string.Empty)], [.. solution.Lose.Select(static m => m.Tap ?? string.Empty)]);
     }
-
-    private static string[] Taps(JsonElement root, string list) =>
-        [.. root.GetProperty(list).EnumerateArray().Select(move => move.GetProperty("tap").GetString() ?? string.Empty)];
 
     private static LevelCatalogue Catalogue()
     {

@@ -1,10 +1,12 @@
+using LastStraw.Tests.Support;
+
 namespace LastStraw.Platform.MonoGame.Tests;
 
 public sealed class ImageDecoderTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("laststraw-images-").FullName;
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => Directory.Delete(_folder, true);
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData(1f, 40, 20)]
@@ -58,7 +60,7 @@ public sealed class ImageDecoderTests : IDisposable
     public void PngRoundTripsThroughSkia()
     {
         var svg = Write("dot.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="4"><rect width="8" height="4" fill="#336699"/></svg>""");
-        var png = Path.Combine(_folder, "dot.png");
+        var png = Path.Combine(_folder.Path, "dot.png");
         using (var svgImage = new Svg.Skia.SKSvg())
         {
             svgImage.Load(svg);
@@ -82,7 +84,7 @@ public sealed class ImageDecoderTests : IDisposable
 
     private string Write(string name, string text)
     {
-        var path = Path.Combine(_folder, name);
+        var path = Path.Combine(_folder.Path, name);
         File.WriteAllText(path, text);
         return path;
     }

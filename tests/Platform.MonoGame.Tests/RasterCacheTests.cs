@@ -1,15 +1,17 @@
+using LastStraw.Tests.Support;
+
 namespace LastStraw.Platform.MonoGame.Tests;
 
 public sealed class RasterCacheTests : IDisposable
 {
     private const string Drawing = """<svg xmlns="http://www.w3.org/2000/svg" width="16" height="8"><rect width="8" height="8" fill="#ff0000"/><rect x="8" width="8" height="8" fill="#0000ff" fill-opacity="0.5"/></svg>""";
-    private readonly string _folder = Directory.CreateTempSubdirectory("laststraw-raster-").FullName;
+    private readonly TempFolder _folder = new();
     private readonly RasterCache _cache;
     private int _rasterised;
 
-    public RasterCacheTests() => _cache = new RasterCache(Path.Combine(_folder, "cache"));
+    public RasterCacheTests() => _cache = new RasterCache(Path.Combine(_folder.Path, "cache"));
 
-    public void Dispose() => Directory.Delete(_folder, true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void ASecondLoadReadsTheSamePixelsWithoutRasterising()
@@ -64,7 +66,7 @@ public sealed class RasterCacheTests : IDisposable
 
     private string Write(string name, string text)
     {
-        var path = Path.Combine(_folder, name);
+        var path = Path.Combine(_folder.Path, name);
         File.WriteAllText(path, text);
         return path;
     }

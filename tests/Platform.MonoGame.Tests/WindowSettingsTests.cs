@@ -1,24 +1,25 @@
 using LastStraw.Platform.Logging;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.MonoGame.Tests;
 
 public sealed class WindowSettingsTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("laststraw-window-").FullName;
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => Directory.Delete(_folder, true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void RemembersSizeAndMode()
     {
-        new WindowSettings { Width = 1600, Height = 900, Fullscreen = true }.Save(_folder);
-        Assert.Equal(new WindowSettings { Width = 1600, Height = 900, Fullscreen = true }, WindowSettings.Load(_folder));
+        new WindowSettings { Width = 1600, Height = 900, Fullscreen = true }.Save(_folder.Path);
+        Assert.Equal(new WindowSettings { Width = 1600, Height = 900, Fullscreen = true }, WindowSettings.Load(_folder.Path));
     }
 
     [Fact]
     public void NoFileMeans1280By720Windowed()
     {
-        Assert.Equal(new WindowSettings { Width = 1280, Height = 720, Fullscreen = false }, WindowSettings.Load(_folder));
+        Assert.Equal(new WindowSettings { Width = 1280, Height = 720, Fullscreen = false }, WindowSettings.Load(_folder.Path));
     }
 
     [Theory]
@@ -27,18 +28,10 @@ public sealed class WindowSettingsTests : IDisposable
     [InlineData("{\"width\": \"wide\"}")]
     public void BrokenFileIsAWarningAndTheDefaults(string text)
     {
-        File.WriteAllText(Path.Combine(_folder, WindowSettings.FileName), text);
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            Assert.Equal(new WindowSettings(), WindowSettings.Load(_folder));
-            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(_folder, StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        File.WriteAllText(Path.Combine(_folder.Path, WindowSettings.FileName), text);
+        using var sink = new LogCapture();
+        Assert.Equal(new WindowSettings(), WindowSettings.Load(_folder.Path));
+        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(_folder.Path, StringComparison.Ordinal));
     }
 
     [Theory]
@@ -46,14 +39,14 @@ public sealed class WindowSettingsTests : IDisposable
     [InlineData("/dev/full")]
     public async Task ADeviceAsTheFileIsAWarningAndTheDefaultsWithoutHanging(string device)
     {
-        File.CreateSymbolicLink(Path.Combine(_folder, WindowSettings.FileName), device);
+        File.CreateSymbolicLink(Path.Combine(_folder.Path, WindowSettings.FileName), device);
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
         try
         {
-            var loading = Task.Run(() => WindowSettings.Load(_folder));
+            var loading = Task.Run(() => WindowSettings.Load(_folder.Path));
             Assert.Equal(new WindowSettings(), await loading.WaitAsync(TimeSpan.FromSeconds(10)));
-            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(_folder, StringComparison.Ordinal));
+            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(_folder.Path, StringComparison.Ordinal));
         }
         finally
         {

@@ -1,4 +1,5 @@
 using LastStraw.App.Autoplay;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.App.Tests.Autoplay;
 
@@ -9,21 +10,21 @@ namespace LastStraw.App.Tests.Autoplay;
 public sealed class AutoplayRunnerTests : IDisposable
 {
     private const string Solution = "Levels/normal/Level1.solution.json";
-    private readonly string _content = Directory.CreateTempSubdirectory("laststraw-autoplay-fixture-").FullName;
+    private readonly TempFolder _content = new();
 
     public AutoplayRunnerTests()
     {
         var fixture = Path.Combine(AppContext.BaseDirectory, "Autoplay", "Fixture");
         foreach (var file in Directory.EnumerateFiles(fixture, "*", SearchOption.AllDirectories))
         {
-            var target = Path.Combine(_content, Path.GetRelativePath(fixture, file));
+            var target = Path.Combine(_content.Path, Path.GetRelativePath(fixture, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
 
         var resources = Path.Combine(RepositoryRoot(), "src", "App", "content", "Resources");
-        File.Copy(Path.Combine(resources, "AdSettingsTestData.asset"), Path.Combine(_content, "Resources", "AdSettingsTestData.asset"));
-        var house = Path.Combine(_content, "Resources", "HouseAds");
+        File.Copy(Path.Combine(resources, "AdSettingsTestData.asset"), Path.Combine(_content.Path, "Resources", "AdSettingsTestData.asset"));
+        var house = Path.Combine(_content.Path, "Resources", "HouseAds");
         Directory.CreateDirectory(house);
         foreach (var file in Directory.EnumerateFiles(Path.Combine(resources, "HouseAds")))
         {
@@ -31,7 +32,7 @@ public sealed class AutoplayRunnerTests : IDisposable
         }
     }
 
-    public void Dispose() => Directory.Delete(_content, recursive: true);
+    public void Dispose() => _content.Dispose();
 
     [Fact]
     public void TheRightSolutionWinsAndTheLosingMoveLoses()
@@ -62,7 +63,7 @@ public sealed class AutoplayRunnerTests : IDisposable
     [InlineData("""{"win": [{"drag": "Steps/Step0/Right", "to": "Steps/Step1/Right"}]}""", "win failed: 'Steps/Step1/Right' is no target of the level")]
     public void AWrongSolutionFailsNamingWhatWentWrong(string solution, string problem)
     {
-        File.WriteAllText(Path.Combine(_content, Solution), solution);
+        File.WriteAllText(Path.Combine(_content.Path, Solution), solution);
         var (code, lines) = Run();
 
         Assert.Equal(1, code);
@@ -73,7 +74,7 @@ public sealed class AutoplayRunnerTests : IDisposable
     [Fact]
     public void AMissingSolutionFileFails()
     {
-        File.Delete(Path.Combine(_content, Solution));
+        File.Delete(Path.Combine(_content.Path, Solution));
         var (code, lines) = Run();
 
         Assert.Equal(1, code);
@@ -83,7 +84,7 @@ public sealed class AutoplayRunnerTests : IDisposable
     [Fact]
     public void ASpecialLevelThatIsNeverOfferedFails()
     {
-        var catalogue = Path.Combine(_content, "Resources", "LevelCatalogue.asset");
+        var catalogue = Path.Combine(_content.Path, "Resources", "LevelCatalogue.asset");
         File.WriteAllText(catalogue, File.ReadAllText(catalogue).Replace("\"Levels/normal/Level2\"", string.Empty, StringComparison.Ordinal).Replace(", ]", "]", StringComparison.Ordinal));
         var (code, lines) = Run();
 
@@ -107,7 +108,7 @@ public sealed class AutoplayRunnerTests : IDisposable
     private (int Code, string[] Lines) Run()
     {
         using var output = new StringWriter();
-        var code = AutoplayRunner.Run(_content, output);
+        var code = AutoplayRunner.Run(_content.Path, output);
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 }

@@ -2,6 +2,7 @@ using LastStraw.Game.Data;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Storage;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Game.Tests.Data;
 
@@ -13,17 +14,16 @@ public sealed class DataManagerTests : IDisposable
 
     private readonly Engine _engine = new();
     private readonly MemoryKeyValueStore _store = new();
-    private readonly MemoryLogSink _log = new();
+    private readonly LogCapture _log = new();
 
     public DataManagerTests()
     {
         _engine.SetService<IKeyValueStore>(_store);
-        Log.AddSink(_log);
     }
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _log.Dispose();
         _engine.Dispose();
     }
 

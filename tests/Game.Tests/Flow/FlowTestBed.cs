@@ -1,9 +1,9 @@
 using LastStraw.Game.Flow;
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Mod;
-using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Storage;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Game.Tests.Flow;
 
@@ -11,12 +11,11 @@ namespace LastStraw.Game.Tests.Flow;
 /// An engine with the kit's settings in memory, for the application controller and the start-up scenes.
 /// Log lines are kept only from the test's own thread.
 /// </summary>
-public sealed class FlowTestBed : IDisposable, ILogSink
+public sealed class FlowTestBed : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly int _thread = Environment.CurrentManagedThreadId;
-    private readonly MemoryLogSink _lines = new();
+    private readonly LogCapture _lines = new();
 
     public FlowTestBed(MemoryKeyValueStore? store = null)
     {
@@ -26,7 +25,6 @@ public sealed class FlowTestBed : IDisposable, ILogSink
         Engine.SetService(new CommonSettings());
         Engine.SetService(new ModSettings { enableAnalytics = true, enableRemoteConfig = true });
         Engine.SetService(new GameConfig());
-        Log.AddSink(this);
     }
 
     public Engine Engine { get; }
@@ -45,17 +43,9 @@ public sealed class FlowTestBed : IDisposable, ILogSink
 
     public int Count(string text) => Messages.Count(m => m.Contains(text, StringComparison.Ordinal));
 
-    public void Write(LogLevel level, string message)
-    {
-        if (Environment.CurrentManagedThreadId == _thread)
-        {
-            _lines.Write(level, message);
-        }
-    }
-
     public void Dispose()
     {
-        Log.RemoveSink(this);
+        _lines.Dispose();
         Engine.Dispose();
     }
 }

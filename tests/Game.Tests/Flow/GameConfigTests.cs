@@ -3,19 +3,18 @@ using LastStraw.Kit.Mod;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rig;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Game.Tests.Flow;
 
 public sealed class GameConfigTests : IDisposable
 {
     private readonly Engine _engine = new();
-    private readonly MemoryLogSink _log = new();
-
-    public GameConfigTests() => Log.AddSink(_log);
+    private readonly LogCapture _log = new();
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _log.Dispose();
         _engine.Dispose();
     }
 

@@ -4,23 +4,23 @@ using LastStraw.Platform.Assets;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Serialization;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Game.Tests.Flow;
 
 public sealed class PackagedSettingsTests : IDisposable
 {
     private readonly Engine _engine = new();
-    private readonly MemoryLogSink _log = new();
+    private readonly LogCapture _log = new();
 
     public PackagedSettingsTests()
     {
         ContentTypes.Register(typeof(GameConfig).Assembly);
-        Log.AddSink(_log);
     }
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _log.Dispose();
         _engine.Dispose();
     }
 

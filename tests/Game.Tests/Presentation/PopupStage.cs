@@ -7,10 +7,10 @@ using LastStraw.Kit.Mod;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Audio;
 using LastStraw.Platform.Input;
-using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Storage;
 using LastStraw.Platform.UI;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Game.Tests.Presentation;
 
@@ -24,7 +24,6 @@ public sealed class PopupStage : IDisposable
         Engine = new Engine();
         Engine.SetService<IKeyValueStore>(new MemoryKeyValueStore());
         Engine.SetService(new ContentLibrary(Repository.AppContent));
-        Log.AddSink(LogSink);
         Engine.SetService(new CommonSettings());
         Engine.SetService(new ModSettings { enableAnalytics = true });
         QZMOD.Instance.Initialize();
@@ -49,7 +48,7 @@ public sealed class PopupStage : IDisposable
 
     public PopupController Popups { get; }
 
-    public MemoryLogSink LogSink { get; } = new();
+    public LogCapture LogSink { get; } = new();
 
     public List<string> Sounds { get; } = [];
 
@@ -83,7 +82,7 @@ public sealed class PopupStage : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(LogSink);
+        LogSink.Dispose();
         Engine.Dispose();
     }
 }

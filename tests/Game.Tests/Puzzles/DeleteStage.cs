@@ -11,6 +11,7 @@ using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Scratch;
 using LastStraw.Platform.Storage;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Game.Tests.Puzzles;
 
@@ -25,7 +26,7 @@ public sealed class DeleteStage : IDisposable
     /// <summary>The brush, 0.25 units: two passes at y = ±0.25 cover a card's whole height.</summary>
     public const float Brush = 25f;
 
-    private readonly MemoryLogSink _log = new();
+    private readonly LogCapture _log = new();
 
     public DeleteStage(int cards, Action<DeletePuzzleObject, IReadOnlyList<ScratchCard>>? author = null, Func<int, Vector2>? place = null)
     {
@@ -34,7 +35,6 @@ public sealed class DeleteStage : IDisposable
         Sounds = new SilentAudioBackend(Engine.Clock);
         Sounds.Started += (clip, _, _) => Played.Add(clip.Name);
         Engine.SetService<IAudioBackend>(Sounds);
-        Log.AddSink(_log);
         InputSystem.Install(Engine, Input);
         DataManager.Instance.SettingData.Sound = true;
         new GameObject("AudioController").AddComponent<AudioController>();
@@ -137,7 +137,7 @@ public sealed class DeleteStage : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _log.Dispose();
         Engine.Dispose();
     }
 }

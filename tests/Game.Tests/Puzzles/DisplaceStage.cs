@@ -8,6 +8,7 @@ using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Storage;
 using LastStraw.Platform.Timeline;
 using LastStraw.Platform.Timeline.Tracks;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Game.Tests.Puzzles;
 
@@ -16,12 +17,11 @@ namespace LastStraw.Game.Tests.Puzzles;
 /// together in code as a level file would lay it out: built inactive, its authored fields set, then switched on.
 /// Log lines are kept only from the test's own thread.
 /// </summary>
-public sealed class DisplaceStage : IDisposable, ILogSink
+public sealed class DisplaceStage : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly int _thread = Environment.CurrentManagedThreadId;
-    private readonly MemoryLogSink _lines = new();
+    private readonly LogCapture _lines = new();
 
     public DisplaceStage(ModePlotwick mode = ModePlotwick.ModeDrag)
     {
@@ -38,7 +38,6 @@ public sealed class DisplaceStage : IDisposable, ILogSink
         Puzzle = Root.AddComponent<DisplacePuzzle>();
         Puzzle.ModePlotwick = mode;
         Row = Child(Root, "Icons", new Vector2(0f, -4f)).AddComponent<GroupIconPick>();
-        Log.AddSink(this);
         Puzzle.OnSuccess += () => Successes++;
         Puzzle.OnFailure += () => Failures++;
     }
@@ -163,17 +162,9 @@ public sealed class DisplaceStage : IDisposable, ILogSink
         Tick();
     }
 
-    public void Write(LogLevel level, string message)
-    {
-        if (Environment.CurrentManagedThreadId == _thread)
-        {
-            _lines.Write(level, message);
-        }
-    }
-
     public void Dispose()
     {
-        Log.RemoveSink(this);
+        _lines.Dispose();
         Engine.Dispose();
     }
 }

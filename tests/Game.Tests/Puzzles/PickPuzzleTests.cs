@@ -5,6 +5,7 @@ using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rig;
 using LastStraw.Platform.Storage;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Game.Tests.Puzzles;
 
@@ -12,7 +13,7 @@ public sealed class PickPuzzleTests : IDisposable
 {
     private const float Frame = 1f / 60f;
     private readonly Engine _engine = new();
-    private readonly MemoryLogSink _log = new();
+    private readonly LogCapture _log = new();
     private readonly RigDataAsset _data = TestRigs.Data(("a", 1.2f), ("b", 1f), ("c", 0.6f));
     private int _successes;
     private int _failures;
@@ -20,12 +21,11 @@ public sealed class PickPuzzleTests : IDisposable
     public PickPuzzleTests()
     {
         _engine.SetService<IKeyValueStore>(new MemoryKeyValueStore());
-        Log.AddSink(_log);
     }
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _log.Dispose();
         _engine.Dispose();
     }
 

@@ -42,7 +42,6 @@ public sealed class GameScene : IDisposable
         Config = new GameConfig();
         configure?.Invoke(Config);
         Engine.SetService(Config);
-        Log.AddSink(LogSink);
         CopySounds();
         StartKit(kit);
         if (unlockedLevel is { } unlocked)
@@ -128,7 +127,7 @@ public sealed class GameScene : IDisposable
 
     public MemoryKeyValueStore Store { get; }
 
-    public MemoryLogSink LogSink { get; } = new();
+    public LogCapture LogSink { get; } = new();
 
     public GameConfig Config { get; }
 
@@ -184,7 +183,7 @@ public sealed class GameScene : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(LogSink);
+        LogSink.Dispose();
         Engine.Dispose();
         Directory.Delete(Content, recursive: true);
     }

@@ -2,7 +2,6 @@ using LastStraw.Kit.Ads;
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Mod;
 using LastStraw.Platform.Device;
-using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Storage;
 using LastStraw.Tests.Support;
@@ -16,7 +15,7 @@ namespace LastStraw.Kit.Tests.Ads;
 /// </summary>
 public sealed class AdsTestBed : IDisposable
 {
-    private readonly ThreadLogSink _log = new();
+    private readonly LogCapture _log = new();
 
     public AdsTestBed(MemoryKeyValueStore? store = null, CommonSettings? common = null)
     {
@@ -25,7 +24,6 @@ public sealed class AdsTestBed : IDisposable
         Engine.SetService<IKeyValueStore>(Store);
         Engine.SetService<IDeviceBridge>(Device);
         Engine.SetService(common ?? new CommonSettings { EnableCheckNetworkReachability = false, EnableCheckInternetConnection = false });
-        Log.AddSink(_log);
         var ui = QZCommon.UI;
         ui.PopupLoading.Shown += icon => Kit.Add("loading shown, ad icon " + icon);
         ui.PopupLoading.Hidden += () => Kit.Add("loading hidden");
@@ -114,40 +112,11 @@ public sealed class AdsTestBed : IDisposable
 
     public void Run(float seconds) => Engine.Run(seconds, 0.05f);
 
-    public bool Logged(string text) => _log.Contains(text);
+    public bool Logged(string text) => _log.Count(text) > 0;
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _log.Dispose();
         Engine.Dispose();
-    }
-
-    /// <summary>Keeps only the lines written on the thread that made it, so parallel tests do not see each other.</summary>
-    private sealed class ThreadLogSink : ILogSink
-    {
-        private readonly int _thread = Environment.CurrentManagedThreadId;
-        private readonly List<string> _lines = [];
-        private readonly Lock _gate = new();
-
-        public void Write(LogLevel level, string message)
-        {
-            if (Environment.CurrentManagedThreadId != _thread)
-            {
-                return;
-            }
-
-            lock (_gate)
-            {
-                _lines.Add(message);
-            }
-        }
-
-        public bool Contains(string text)
-        {
-            lock (_gate)
-            {
-                return _lines.Exists(l => l.Contains(text, StringComparison.Ordinal));
-            }
-        }
     }
 }

@@ -8,7 +8,7 @@ namespace LastStraw.Kit.Tests.Common;
 public sealed class QZCommonTests : IDisposable
 {
     private readonly KitHost _host = new(common: new CommonSettings());
-    private readonly ThreadLogSink _log = new();
+    private readonly LogCapture _log = new();
     private readonly LoopbackServer _server = new(static (_, _) => new LoopbackServer.Reply(204));
 
     public void Dispose()
@@ -100,7 +100,7 @@ public sealed class QZCommonTests : IDisposable
     public void AMissingSettingsAssetLeavesTheFlagsAsTheyWere()
     {
         using var bare = new Engine();
-        using var log = new ThreadLogSink();
+        using var log = new LogCapture();
         var common = QZCommon.Instance;
 
         common.Initialize();

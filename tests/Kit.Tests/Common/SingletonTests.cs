@@ -1,13 +1,14 @@
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Tests.Support;
 using LastStraw.Platform.Objects;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.Common;
 
 public sealed class SingletonTests : IDisposable
 {
     private readonly KitHost _host = new();
-    private readonly ThreadLogSink _log = new();
+    private readonly LogCapture _log = new();
 
     public void Dispose()
     {

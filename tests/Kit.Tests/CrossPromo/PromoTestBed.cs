@@ -5,6 +5,7 @@ using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Storage;
 using LastStraw.Platform.UI;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.CrossPromo;
 
@@ -29,7 +30,7 @@ public sealed class PromoTestBed : IDisposable
 
     public CrossPromoSettings Settings { get; }
 
-    public ThreadLogSink Log { get; } = new();
+    public LogCapture Log { get; } = new();
 
     public Canvas Canvas { get; }
 

@@ -1,6 +1,5 @@
 using LastStraw.Kit.Mod;
 using LastStraw.Kit.Tests.Support;
-using LastStraw.Platform.Logging;
 using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.Mod;
@@ -54,7 +53,7 @@ public sealed class AttributionClientTests : IDisposable
     [Fact]
     public void AFailedWriteKeepsTheRecordsForTheNextFlush()
     {
-        using var log = new ThreadLogSink();
+        using var log = new LogCapture();
         using var client = new AttributionClient(_data.Path, time: _time);
         Directory.CreateDirectory(client.FilePath);
 
@@ -100,7 +99,7 @@ public sealed class AttributionClientTests : IDisposable
     [InlineData("not an address")]
     public void AnUnsafeCollectorAddressIsRefused(string url)
     {
-        using var log = new ThreadLogSink();
+        using var log = new LogCapture();
         using var client = new AttributionClient(_data.Path, Collector(url), _time);
 
         Assert.False(client.HasCollector);
@@ -167,24 +166,16 @@ public sealed class AttributionClientTests : IDisposable
     public void ARedirectTheCollectorRulesRefuseIsNotFollowed(string location, int status)
     {
         // The sender logs from its own thread: its lines are told apart by this test's server address.
-        var log = new MemoryLogSink();
-        Log.AddSink(log);
-        try
-        {
-            using var server = new LoopbackServer((_, _) => new LoopbackServer.Reply(status, Headers: [("Location", location)]));
-            using var client = new AttributionClient(_data.Path, Collector(server.Url("collect")), _time);
+        using var log = LogCapture.FromAnyThread();
+        using var server = new LoopbackServer((_, _) => new LoopbackServer.Reply(status, Headers: [("Location", location)]));
+        using var client = new AttributionClient(_data.Path, Collector(server.Url("collect")), _time);
 
-            client.TrackEvent("aaaaaa", "kept", []);
-            client.Flush();
+        client.TrackEvent("aaaaaa", "kept", []);
+        client.Flush();
 
-            var refusal = $"Attribution collector {server.Url("collect")} did not take a batch (HTTP {status}: the redirect to {new Uri(location)} is refused";
-            Assert.True(WaitFor(() => log.Lines.Any(l => l.Message.StartsWith(refusal, StringComparison.Ordinal))));
-            Assert.Equal(1, client.PendingBatches);
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        var refusal = $"Attribution collector {server.Url("collect")} did not take a batch (HTTP {status}: the redirect to {new Uri(location)} is refused";
+        Assert.True(WaitFor(() => log.Lines.Any(l => l.Message.StartsWith(refusal, StringComparison.Ordinal))));
+        Assert.Equal(1, client.PendingBatches);
     }
 
     [Fact]
@@ -219,7 +210,7 @@ public sealed class AttributionClientTests : IDisposable
     [Fact]
     public void TheOutboxKeepsItsNewestBatchesWithinItsLimitAndWarnsOnce()
     {
-        using var log = new ThreadLogSink();
+        using var log = new LogCapture();
         var settings = Collector("http://127.0.0.1:9/collect");
         settings.maxOutboxBatches = 3;
         settings.collectorFirstRetrySeconds = 30f;
@@ -241,7 +232,7 @@ public sealed class AttributionClientTests : IDisposable
     [Fact]
     public void TheEventsFileTurnsOverAtItsLimitKeepingOneOlderFileAndWarnsOnce()
     {
-        using var log = new ThreadLogSink();
+        using var log = new LogCapture();
         using var client = new AttributionClient(_data.Path, new AdjustSettings { maxEventsFileBytes = 1024 }, _time);
 
         for (var i = 0; i < 60; i++)

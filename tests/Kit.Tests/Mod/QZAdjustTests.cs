@@ -1,12 +1,13 @@
 using LastStraw.Kit.Ads;
 using LastStraw.Kit.Mod;
 using LastStraw.Kit.Tests.Support;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.Mod;
 
 public sealed class QZAdjustTests : IDisposable
 {
-    private readonly ThreadLogSink _log = new();
+    private readonly LogCapture _log = new();
     private readonly TempFolder _data = new();
     private readonly KitHost _host = new();
     private readonly AttributionClient _client;

@@ -1,13 +1,14 @@
 using LastStraw.Kit.Ads;
 using LastStraw.Kit.Mod;
 using LastStraw.Kit.Tests.Support;
+using LastStraw.Tests.Support;
 using static LastStraw.Kit.Mod.ANALYTIC_EVENT;
 
 namespace LastStraw.Kit.Tests.Mod;
 
 public sealed class QZAnalyticsTests : IDisposable
 {
-    private readonly ThreadLogSink _log = new();
+    private readonly LogCapture _log = new();
     private readonly KitHost _host = new();
     private readonly QZMOD _hub;
     private readonly QZAnalytics _analytics;

@@ -2,6 +2,7 @@ using LastStraw.Kit.Common;
 using LastStraw.Kit.Mod;
 using LastStraw.Kit.Tests.Support;
 using LastStraw.Platform.Storage;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.Mod;
 
@@ -10,7 +11,7 @@ public sealed class QZMODTests : IDisposable
     private const string UserActive = "[<color=yellow>QZ MOD</color>] <color=white>[User Active] Session 1, Day 0</color>";
     private const string Ready = "[<color=yellow>QZ MOD</color>] <color=white>Firebase Debug initialized success!</color>";
 
-    private readonly ThreadLogSink _log = new();
+    private readonly LogCapture _log = new();
 
     public void Dispose() => _log.Dispose();
 

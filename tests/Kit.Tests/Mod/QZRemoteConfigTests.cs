@@ -1,11 +1,12 @@
 using LastStraw.Kit.Mod;
 using LastStraw.Kit.Tests.Support;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.Mod;
 
 public sealed class QZRemoteConfigTests : IDisposable
 {
-    private readonly ThreadLogSink _log = new();
+    private readonly LogCapture _log = new();
     private readonly KitHost _host;
     private readonly QZRemoteConfig _store;
 

@@ -80,7 +80,7 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Equal(AsyncOperationStatus.Failed, seen);
         Assert.Null(handle.Result);
         Assert.NotNull(handle.Error);
-        Assert.StartsWith("Failed to load address 'Levels/normal/Level99'", Assert.Single(_content.Log.Lines(LogLevel.Warning, "Level99")), StringComparison.Ordinal);
+        Assert.StartsWith("Failed to load address 'Levels/normal/Level99'", Assert.Single(_content.Log.Matching(LogLevel.Warning, "Level99")), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class AssetLoaderTests : IDisposable
         _content.Engine.Tick(0.016f);
 
         Assert.Equal(AsyncOperationStatus.Failed, handle.Status);
-        var line = Assert.Single(_content.Log.Lines(LogLevel.Error, "Levels/normal/Unreadable"));
+        var line = Assert.Single(_content.Log.Matching(LogLevel.Error, "Levels/normal/Unreadable"));
         Assert.Contains("Levels/normal/Unreadable.prefab: object 'Bad', field 'AwakeProbe.value'", line, StringComparison.Ordinal);
         Assert.DoesNotContain(_content.Engine.Scenes.ActiveScene.Roots, r => r.GameObject.Name.StartsWith("Bad", StringComparison.Ordinal));
     }
@@ -160,7 +160,7 @@ public sealed class AssetLoaderTests : IDisposable
         handle.Release();
         handle.Release();
 
-        Assert.Single(_content.Log.Lines(LogLevel.Warning, "'Texts/hello' that was already released"));
+        Assert.Single(_content.Log.Matching(LogLevel.Warning, "'Texts/hello' that was already released"));
     }
 
     [Fact]
@@ -228,7 +228,7 @@ public sealed class AssetLoaderTests : IDisposable
         _content.Engine.Tick(0.016f);
 
         Assert.True(reached);
-        Assert.Single(_content.Log.Lines(LogLevel.Error, "callback fault"));
+        Assert.Single(_content.Log.Matching(LogLevel.Error, "callback fault"));
     }
 
     public sealed class FrameRecorder : Component

@@ -2,6 +2,7 @@ using LastStraw.Platform.Assets;
 using LastStraw.Platform.Audio;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Tests.Support;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.Assets;
 
@@ -35,7 +36,7 @@ public sealed class HostileContentTests : IDisposable
 
         Assert.Null(_content.Library.Load<AudioClip>(address));
 
-        Assert.Contains(_content.Log.Lines(LogLevel.Error, "links outside the content folder"), l => l.Contains(address, StringComparison.Ordinal));
+        Assert.Contains(_content.Log.Matching(LogLevel.Error, "links outside the content folder"), l => l.Contains(address, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -59,7 +60,7 @@ public sealed class HostileContentTests : IDisposable
 
         Assert.Null(_content.Library.Load<AudioClip>("Audios/odd"));
 
-        Assert.Single(_content.Log.Lines(LogLevel.Error, "'Audios/odd.wav' is not a valid AudioClip"));
+        Assert.Single(_content.Log.Matching(LogLevel.Error, "'Audios/odd.wav' is not a valid AudioClip"));
     }
 
     private sealed class FailingSounds(Type fault) : IAssetTypeLoader

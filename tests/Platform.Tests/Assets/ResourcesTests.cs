@@ -103,7 +103,7 @@ public sealed class ResourcesTests : IDisposable
     {
         Assert.Null(Resources.Load<AudioClip>(path));
 
-        var warning = Assert.Single(_content.Log.Lines(LogLevel.Warning, $"'{path}'"));
+        var warning = Assert.Single(_content.Log.Matching(LogLevel.Warning, $"'{path}'"));
         Assert.StartsWith($"Missing resource '{path}'", warning, StringComparison.Ordinal);
     }
 
@@ -116,8 +116,8 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(Resources.Load<Sprite>("Art/broken"));
         Assert.Null(Resources.Load<AudioClip>("Audios/noise"));
 
-        Assert.Contains("is not a valid Sprite", Assert.Single(_content.Log.Lines(LogLevel.Error, "Art/broken.png")), StringComparison.Ordinal);
-        Assert.Contains("no usable 'fmt ' and 'data' chunks", Assert.Single(_content.Log.Lines(LogLevel.Error, "Audios/noise.wav")), StringComparison.Ordinal);
+        Assert.Contains("is not a valid Sprite", Assert.Single(_content.Log.Matching(LogLevel.Error, "Art/broken.png")), StringComparison.Ordinal);
+        Assert.Contains("no usable 'fmt ' and 'data' chunks", Assert.Single(_content.Log.Matching(LogLevel.Error, "Audios/noise.wav")), StringComparison.Ordinal);
     }
 
     [Fact]

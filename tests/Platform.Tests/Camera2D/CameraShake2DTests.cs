@@ -1,8 +1,8 @@
 using System.Numerics;
 using LastStraw.Platform.Camera2D;
-using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.Camera2D;
 
@@ -54,25 +54,17 @@ public sealed class CameraShake2DTests : IDisposable
     [Fact]
     public void PresetsAreFoundByIndexAndUnknownOnesAreReported()
     {
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            _shake.Shake(7);
-            _shake.Shake("nope");
-            _shake.ConstantShake("nope");
-            Assert.False(_shake.IsShaking || _shake.IsConstantShaking);
+        using var sink = new LogCapture();
+        _shake.Shake(7);
+        _shake.Shake("nope");
+        _shake.ConstantShake("nope");
+        Assert.False(_shake.IsShaking || _shake.IsConstantShaking);
 
-            _shake.Shake(1);
-            Assert.True(_shake.IsShaking);
-            Assert.Contains(sink.Lines, l => l.Message.Contains("CameraShake2D on 'Main Camera': no shake preset 7 (2 presets)", StringComparison.Ordinal));
-            Assert.Contains(sink.Lines, l => l.Message.Contains("no shake preset named 'nope'", StringComparison.Ordinal));
-            Assert.Contains(sink.Lines, l => l.Message.Contains("no constant shake preset named 'nope'", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        _shake.Shake(1);
+        Assert.True(_shake.IsShaking);
+        Assert.Contains(sink.Lines, l => l.Message.Contains("CameraShake2D on 'Main Camera': no shake preset 7 (2 presets)", StringComparison.Ordinal));
+        Assert.Contains(sink.Lines, l => l.Message.Contains("no shake preset named 'nope'", StringComparison.Ordinal));
+        Assert.Contains(sink.Lines, l => l.Message.Contains("no constant shake preset named 'nope'", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -2,21 +2,21 @@ using LastStraw.Platform.Device;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Storage;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.Device;
 
 public sealed class DesktopDeviceBridgeTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "laststraw-device-" + Guid.NewGuid().ToString("N"))).FullName;
-    private readonly MemoryLogSink _log = new();
+    private readonly TempFolder _folder = new();
+    private readonly LogCapture _log = new();
     private readonly string _opener;
     private readonly string _output;
 
     public DesktopDeviceBridgeTests()
     {
-        Log.AddSink(_log);
-        _output = Path.Combine(_folder, "args.txt");
-        _opener = Path.Combine(_folder, "opener.sh");
+        _output = Path.Combine(_folder.Path, "args.txt");
+        _opener = Path.Combine(_folder.Path, "opener.sh");
         File.WriteAllText(_opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{_output}.tmp' && mv '{_output}.tmp' '{_output}'\n");
         if (OperatingSystem.IsWindows())
         {
@@ -28,8 +28,8 @@ public sealed class DesktopDeviceBridgeTests : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
-        Directory.Delete(_folder, recursive: true);
+        _log.Dispose();
+        _folder.Dispose();
     }
 
     private DesktopDeviceBridge Bridge(IKeyValueStore? store = null) => new(store ?? new MemoryKeyValueStore(), new DesktopDeviceOptions

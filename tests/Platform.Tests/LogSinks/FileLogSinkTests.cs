@@ -1,5 +1,5 @@
 using LastStraw.Platform.Logging;
-using LastStraw.Platform.Tests.Support;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.LogSinks;
 
@@ -56,16 +56,14 @@ public sealed class FileLogSinkTests : IDisposable
         var path = _folder.File("full.log");
         File.CreateSymbolicLink(path, "/dev/full");
         using var file = new FileLogSink(path, new StringWriter());
-        var memory = new MemoryLogSink();
+        using var memory = new LogCapture();
         Log.AddSink(file);
-        Log.AddSink(memory);
         try
         {
             Log.Error("after a full disk " + path);
         }
         finally
         {
-            Log.RemoveSink(memory);
             Log.RemoveSink(file);
         }
 

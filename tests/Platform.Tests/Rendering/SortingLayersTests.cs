@@ -1,6 +1,7 @@
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.Rendering;
 
@@ -35,19 +36,11 @@ public sealed class SortingLayersTests : IDisposable
     [Fact]
     public void UnknownNameWarnsAndSortsAsDefault()
     {
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            var renderer = new GameObject("cloud").AddComponent<SpriteRenderer>();
-            renderer.SortingLayerName = "Sky-7";
-            Assert.Equal(0, renderer.SortingLayer);
-            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("'Sky-7' on 'cloud'", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        using var sink = new LogCapture();
+        var renderer = new GameObject("cloud").AddComponent<SpriteRenderer>();
+        renderer.SortingLayerName = "Sky-7";
+        Assert.Equal(0, renderer.SortingLayer);
+        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("'Sky-7' on 'cloud'", StringComparison.Ordinal));
     }
 
     [Fact]

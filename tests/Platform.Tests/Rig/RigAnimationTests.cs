@@ -4,6 +4,7 @@ using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Rig;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.Rig;
 
@@ -75,25 +76,17 @@ public sealed class RigAnimationTests : IDisposable
     [Fact]
     public void AnUnknownNameIsAWarningAndTheCurrentAnimationGoesOn()
     {
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            var rig = Make("idle");
-            _engine.Tick(0.1f);
+        using var sink = new LogCapture();
+        var rig = Make("idle");
+        _engine.Tick(0.1f);
 
-            rig.AnimationName = "moonwalk";
-            rig.Skin = "furry";
+        rig.AnimationName = "moonwalk";
+        rig.Skin = "furry";
 
-            Assert.Equal("idle", rig.AnimationName);
-            Assert.Equal("default", rig.Skin);
-            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("rig 'tiny' has no animation 'moonwalk'", StringComparison.Ordinal));
-            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("rig 'tiny' has no skin 'furry'", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        Assert.Equal("idle", rig.AnimationName);
+        Assert.Equal("default", rig.Skin);
+        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("rig 'tiny' has no animation 'moonwalk'", StringComparison.Ordinal));
+        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("rig 'tiny' has no skin 'furry'", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -225,21 +218,13 @@ public sealed class RigAnimationTests : IDisposable
     [Fact]
     public void AnUnknownSplitSlotIsAWarningAndTheRestSplits()
     {
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            var rig = Make("idle");
-            rig.SplitParts("hand", "tail");
-            _engine.Tick(0.1f);
+        using var sink = new LogCapture();
+        var rig = Make("idle");
+        rig.SplitParts("hand", "tail");
+        _engine.Tick(0.1f);
 
-            Assert.Equal(["body", "hand"], rig.Parts.Select(p => p.Name));
-            Assert.Contains(sink.Lines, l => l.Message.Contains("has no slot 'tail'", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        Assert.Equal(["body", "hand"], rig.Parts.Select(p => p.Name));
+        Assert.Contains(sink.Lines, l => l.Message.Contains("has no slot 'tail'", StringComparison.Ordinal));
     }
 
     [Fact]

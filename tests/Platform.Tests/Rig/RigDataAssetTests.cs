@@ -1,5 +1,6 @@
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Rig;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.Rig;
 
@@ -121,25 +122,17 @@ public sealed class RigDataAssetTests
     [Fact]
     public void AMissingImageIsAWarningNamingItAndTheRigStillLoads()
     {
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            var data = RigDataAsset.Parse(
-                """{ "bones": [ { "name": "root" } ], "slots": [ { "name": "hat", "bone": "root", "attachment": "cap" } ], "skins": { "default": { "hat": { "cap": { "image": "Hats/missing" } } } } }""",
-                "Rigs/Hat/hat.rig.json",
-                TestRig.Resolve);
+        using var sink = new LogCapture();
+        var data = RigDataAsset.Parse(
+            """{ "bones": [ { "name": "root" } ], "slots": [ { "name": "hat", "bone": "root", "attachment": "cap" } ], "skins": { "default": { "hat": { "cap": { "image": "Hats/missing" } } } } }""",
+            "Rigs/Hat/hat.rig.json",
+            TestRig.Resolve);
 
-            Assert.Null(data.DefaultSkin.GetAttachment(0, "cap")!.Sprite);
-            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning
-                && l.Message.Contains("Rigs/Hat/hat.rig.json", StringComparison.Ordinal)
-                && l.Message.Contains("'Hats/missing'", StringComparison.Ordinal)
-                && l.Message.Contains("slot 'hat'", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        Assert.Null(data.DefaultSkin.GetAttachment(0, "cap")!.Sprite);
+        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning
+            && l.Message.Contains("Rigs/Hat/hat.rig.json", StringComparison.Ordinal)
+            && l.Message.Contains("'Hats/missing'", StringComparison.Ordinal)
+            && l.Message.Contains("slot 'hat'", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,9 +1,9 @@
 using System.Numerics;
-using LastStraw.Platform.Logging;
 using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Scratch;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.Scratch;
 
@@ -313,22 +313,14 @@ public sealed class ScratchCardTests : IDisposable
     [Fact]
     public void AnUnreadableCoverIsReportedAndLeftWhole()
     {
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            var surface = new GameObject("Blind").AddComponent<ScratchSurface>();
-            surface.Sprite = new Sprite("gpu-only", new SizeOnly());
+        using var sink = new LogCapture();
+        var surface = new GameObject("Blind").AddComponent<ScratchSurface>();
+        surface.Sprite = new Sprite("gpu-only", new SizeOnly());
 
-            surface.EraseSegment(Vector2.Zero, new Vector2(10, 10), 5f);
+        surface.EraseSegment(Vector2.Zero, new Vector2(10, 10), 5f);
 
-            Assert.False(surface.IsReady);
-            Assert.Contains(sink.Lines, l => l.Message.Contains("ScratchSurface on 'Blind': the cover sprite 'gpu-only' has no readable pixels", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        Assert.False(surface.IsReady);
+        Assert.Contains(sink.Lines, l => l.Message.Contains("ScratchSurface on 'Blind': the cover sprite 'gpu-only' has no readable pixels", StringComparison.Ordinal));
     }
 
     private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)

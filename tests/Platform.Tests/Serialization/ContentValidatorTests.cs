@@ -1,5 +1,5 @@
 using LastStraw.Platform.Serialization;
-using LastStraw.Platform.Tests.Support;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.Serialization;
 

@@ -76,7 +76,7 @@ public sealed class PrefabErrorTests : IDisposable
 
         Assert.Null(_content.Library.Load<Prefab>("SpoiltLevel"));
 
-        var line = Assert.Single(_content.Log.Lines(LogLevel.Error, "SpoiltLevel.prefab"));
+        var line = Assert.Single(_content.Log.Matching(LogLevel.Error, "SpoiltLevel.prefab"));
         Assert.Equal("SpoiltLevel.prefab: object 'Bad/Broken', field 'KindsProbe.mood': unknown Mood name 'Furious' (one of Calm, Angry, Sleepy)", line);
         Assert.Equal(roots, _content.Engine.Scenes.ActiveScene.Roots.Count);
         Assert.NotNull(_content.Library.Load<Prefab>("Good"));

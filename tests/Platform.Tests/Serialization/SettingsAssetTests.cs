@@ -52,7 +52,7 @@ public sealed class SettingsAssetTests : IDisposable
 
         Assert.Null(Resources.Load<TuningSettings>("BrokenTuning"));
 
-        var line = Assert.Single(_content.Log.Lines(LogLevel.Error, "BrokenTuning.asset"));
+        var line = Assert.Single(_content.Log.Matching(LogLevel.Error, "BrokenTuning.asset"));
         Assert.StartsWith(objectPath.Length > 0 ? $"BrokenTuning.asset: object '{objectPath}', field '{fieldOrReason}'" : "BrokenTuning.asset:", line, StringComparison.Ordinal);
         Assert.Contains(fieldOrReason, line, StringComparison.Ordinal);
     }
@@ -63,7 +63,7 @@ public sealed class SettingsAssetTests : IDisposable
         _content.Write("Holder.asset", """{ "$type": "LinkSettings", "target": "Body" }""");
 
         Assert.Null(Resources.Load<LinkSettings>("Holder"));
-        Assert.Contains("cannot refer to a scene object", Assert.Single(_content.Log.Lines(LogLevel.Error, "Holder.asset")), StringComparison.Ordinal);
+        Assert.Contains("cannot refer to a scene object", Assert.Single(_content.Log.Matching(LogLevel.Error, "Holder.asset")), StringComparison.Ordinal);
     }
 
     public sealed class LinkSettings

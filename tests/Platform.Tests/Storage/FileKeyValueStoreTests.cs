@@ -1,14 +1,15 @@
 using System.Text.Json;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Storage;
-using LastStraw.Platform.Tests.Support;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.Storage;
 
 public sealed class FileKeyValueStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private readonly LogCapture _log = new();
+    // The store reads and writes on a worker; its lines name this test's own folder.
+    private readonly LogCapture _log = LogCapture.FromAnyThread();
 
     public void Dispose()
     {
@@ -122,7 +123,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Single(aside);
         Assert.Equal(text, File.ReadAllText(aside[0]));
         Assert.False(File.Exists(path));
-        var error = Assert.Single(_log.Lines(LogLevel.Error, path));
+        var error = Assert.Single(_log.Matching(LogLevel.Error, path));
         Assert.Contains(Path.GetFileName(aside[0]), error, StringComparison.Ordinal);
 
         store.SetInt("fresh", 1);
@@ -153,7 +154,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
         var aside = Assert.Single(Directory.GetFiles(_folder.Path, FileKeyValueStore.FileName + ".corrupt-*"));
         Assert.Equal(text, File.ReadAllText(aside));
-        var error = Assert.Single(_log.Lines(LogLevel.Error, path));
+        var error = Assert.Single(_log.Matching(LogLevel.Error, path));
         Assert.Contains("'junk'", error, StringComparison.Ordinal);
         Assert.Contains(Path.GetFileName(aside), error, StringComparison.Ordinal);
 
@@ -190,7 +191,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
             store.SetInt("fresh", 1);
         }
 
-        Assert.Single(_log.Lines(LogLevel.Error, path));
+        Assert.Single(_log.Matching(LogLevel.Error, path));
         Assert.Single(Directory.EnumerateFileSystemEntries(_folder.Path, FileKeyValueStore.FileName + ".corrupt-*"));
         using var reopened = new FileKeyValueStore(_folder.Path);
         Assert.Equal(1, reopened.GetInt("fresh"));
@@ -207,7 +208,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
         using var store = new FileKeyValueStore(_folder.Path);
 
-        Assert.Contains("larger than", Assert.Single(_log.Lines(LogLevel.Error, path)), StringComparison.Ordinal);
+        Assert.Contains("larger than", Assert.Single(_log.Matching(LogLevel.Error, path)), StringComparison.Ordinal);
         Assert.False(File.Exists(path));
     }
 
@@ -220,7 +221,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         using var store = new FileKeyValueStore(_folder.Path);
 
         Assert.Equal(120, store.GetInt("coins"));
-        Assert.Contains("not valid UTF-8", Assert.Single(_log.Lines(LogLevel.Error, path)), StringComparison.Ordinal);
+        Assert.Contains("not valid UTF-8", Assert.Single(_log.Matching(LogLevel.Error, path)), StringComparison.Ordinal);
     }
 
     [System.Runtime.InteropServices.DllImport("libc.so.6", EntryPoint = "mkfifo")]
@@ -260,7 +261,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
         using var reopened = new FileKeyValueStore(_folder.Path);
         Assert.Equal(2, reopened.GetInt("a"));
-        Assert.Empty(_log.Lines(LogLevel.Error, _folder.Path));
+        Assert.Empty(_log.Matching(LogLevel.Error, _folder.Path));
     }
 
     [Fact]

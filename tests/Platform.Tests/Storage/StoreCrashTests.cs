@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Storage;
-using LastStraw.Platform.Tests.Support;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.Storage;
 
@@ -89,7 +89,7 @@ public sealed class StoreCrashTests : IDisposable
 
             Assert.True(promised >= 0, "the probe announced nothing early enough to test");
             using var store = new FileKeyValueStore(_folder.Path);
-            Assert.Empty(_log.Lines(LogLevel.Error, _folder.Path));
+            Assert.Empty(_log.Matching(LogLevel.Error, _folder.Path));
             Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
             Assert.True(store.GetInt("last", -1) >= promised, $"the file holds step {store.GetInt("last", -1)}, but step {promised} was set over 0.5 s before the kill");
 

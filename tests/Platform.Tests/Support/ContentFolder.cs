@@ -1,6 +1,7 @@
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Serialization;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.Support;
 

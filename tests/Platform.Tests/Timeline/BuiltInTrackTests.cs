@@ -4,6 +4,7 @@ using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rig;
 using LastStraw.Platform.Timeline;
 using LastStraw.Platform.Timeline.Tracks;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.Timeline;
 
@@ -213,19 +214,11 @@ public sealed class BuiltInTrackTests : IDisposable
         var track = asset.AddTrack<AudioTrack>("Sound");
         track.AddClip(new AudioTrackClip { SoundPath = "Audios/bell" }, 0, 1);
         track.AddClip(new AudioTrackClip { SoundPath = "Audios/gone" }, 1, 1);
-        var sink = new LastStraw.Platform.Logging.MemoryLogSink();
-        LastStraw.Platform.Logging.Log.AddSink(sink);
-        try
-        {
-            Director(asset, "Sound", _actor).Play();
+        using var sink = new LogCapture();
+        Director(asset, "Sound", _actor).Play();
 
-            Assert.Equal("Audios/bell", source.Clip?.Name);
-            Assert.Contains(sink.Lines, l => l.Message.Contains("Timeline 'sounds' track 'Sound' clip 'AudioTrackClip@1': no AudioClip at 'Audios/gone' (there is none)", StringComparison.Ordinal));
-        }
-        finally
-        {
-            LastStraw.Platform.Logging.Log.RemoveSink(sink);
-        }
+        Assert.Equal("Audios/bell", source.Clip?.Name);
+        Assert.Contains(sink.Lines, l => l.Message.Contains("Timeline 'sounds' track 'Sound' clip 'AudioTrackClip@1': no AudioClip at 'Audios/gone' (there is none)", StringComparison.Ordinal));
     }
 
     [Fact]

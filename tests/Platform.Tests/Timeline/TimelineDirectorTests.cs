@@ -1,5 +1,6 @@
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Timeline;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.Timeline;
 
@@ -291,27 +292,19 @@ public sealed class TimelineDirectorTests : IDisposable
     [Fact]
     public void ABindingOfTheWrongKindLeavesTheTrackUnboundWithAWarning()
     {
-        var sink = new Logging.MemoryLogSink();
-        Logging.Log.AddSink(sink);
-        try
-        {
-            var asset = new TimelineAsset { Name = "wrong" };
-            asset.AddTrack<Platform.Timeline.Tracks.TransformPathTrack>("Path")
-                .AddClip(new Platform.Timeline.Tracks.TransformPathClip(), 0, 1);
-            var director = _host.AddComponent<TimelineDirector>();
-            director.PlayOnStart = false;
-            director.Asset = asset;
-            director.SetBinding("Path", "not a scene object");
+        using var sink = new LogCapture();
+        var asset = new TimelineAsset { Name = "wrong" };
+        asset.AddTrack<Platform.Timeline.Tracks.TransformPathTrack>("Path")
+            .AddClip(new Platform.Timeline.Tracks.TransformPathClip(), 0, 1);
+        var director = _host.AddComponent<TimelineDirector>();
+        director.PlayOnStart = false;
+        director.Asset = asset;
+        director.SetBinding("Path", "not a scene object");
 
-            director.Play();
+        director.Play();
 
-            Assert.Null(director.Graph!.Playables[0].Binding);
-            Assert.Contains(sink.Lines, l => l.Message.Contains("Timeline 'wrong' track 'Path': the bound object 'not a scene object' has no Transform", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Logging.Log.RemoveSink(sink);
-        }
+        Assert.Null(director.Graph!.Playables[0].Binding);
+        Assert.Contains(sink.Lines, l => l.Message.Contains("Timeline 'wrong' track 'Path': the bound object 'not a scene object' has no Transform", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -345,21 +338,13 @@ public sealed class TimelineDirectorTests : IDisposable
         asset.AddTrack(new ThrowingTrack { Name = "Bad" });
         asset.FindTrack("Bad")!.AddClip(new ProbeClip(), 0, 1);
         Track(asset, "Good").AddClip(new ProbeClip { Label = "good" }, 0, 1);
-        var sink = new Logging.MemoryLogSink();
-        Logging.Log.AddSink(sink);
-        try
-        {
-            var director = Director(asset);
-            director.Play();
-            Tick(1);
+        using var sink = new LogCapture();
+        var director = Director(asset);
+        director.Play();
+        Tick(1);
 
-            Assert.Equal(2, _log.Count(l => l == "good.frame"));
-            Assert.Contains(sink.Lines, l => l.Message.Contains("Timeline 'faulty' track 'Bad' mixer: Exploding.ProcessFrame failed", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Logging.Log.RemoveSink(sink);
-        }
+        Assert.Equal(2, _log.Count(l => l == "good.frame"));
+        Assert.Contains(sink.Lines, l => l.Message.Contains("Timeline 'faulty' track 'Bad' mixer: Exploding.ProcessFrame failed", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,5 @@
-using LastStraw.Platform.Logging;
 using LastStraw.Platform.Tweening;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.Tweening;
 
@@ -184,25 +184,17 @@ public sealed class SequenceTests : TweenFixture
     [Fact]
     public void ATweenInsideASequenceIsControlledOnlyThroughIt()
     {
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            var a = NewTransform();
-            var child = a.DoMoveX(1f, 1f).SetEase(Ease.Linear);
-            Tweens.Sequence().Append(child);
-            child.Pause();
-            child.Kill();
-            Frames(5);
-            Assert.Equal(0.5f, a.Position.X, 4);
-            Assert.True(child.IsActive);
-            Assert.Contains(sink.Lines, l => l.Message.Contains("controlled through its sequence", StringComparison.Ordinal));
-            Assert.Throws<InvalidOperationException>(() => child.SetLoops(2));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        using var sink = new LogCapture();
+        var a = NewTransform();
+        var child = a.DoMoveX(1f, 1f).SetEase(Ease.Linear);
+        Tweens.Sequence().Append(child);
+        child.Pause();
+        child.Kill();
+        Frames(5);
+        Assert.Equal(0.5f, a.Position.X, 4);
+        Assert.True(child.IsActive);
+        Assert.Contains(sink.Lines, l => l.Message.Contains("controlled through its sequence", StringComparison.Ordinal));
+        Assert.Throws<InvalidOperationException>(() => child.SetLoops(2));
     }
 
     [Fact]
@@ -228,26 +220,18 @@ public sealed class SequenceTests : TweenFixture
     [Fact]
     public void AnEmptySequenceEndsOnItsFirstUpdateAndThenDropsWhatIsAddedWithAWarning()
     {
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            var completed = false;
-            var empty = Tweens.Sequence().OnComplete(() => completed = true);
-            Frames(1);
-            Assert.True(completed);
-            Assert.False(empty.IsActive);
+        using var sink = new LogCapture();
+        var completed = false;
+        var empty = Tweens.Sequence().OnComplete(() => completed = true);
+        Frames(1);
+        Assert.True(completed);
+        Assert.False(empty.IsActive);
 
-            var a = NewTransform();
-            var late = a.DoMoveX(1f, 1f);
-            empty.Append(late);
-            Assert.False(late.IsActive);
-            Assert.Contains(sink.Lines, l => l.Message.Contains("sequence that has already ended", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        var a = NewTransform();
+        var late = a.DoMoveX(1f, 1f);
+        empty.Append(late);
+        Assert.False(late.IsActive);
+        Assert.Contains(sink.Lines, l => l.Message.Contains("sequence that has already ended", StringComparison.Ordinal));
     }
 
     private void Note(string what) => _log.Add($"{what}@{Engine.Clock.FrameCount}");

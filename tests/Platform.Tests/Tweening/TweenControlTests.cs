@@ -3,6 +3,7 @@ using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Tweening;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.Tweening;
 
@@ -157,23 +158,15 @@ public sealed class TweenControlTests : TweenFixture
     [Fact]
     public void AFailingCallbackStopsOnlyItsTween()
     {
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            var a = NewTransform("thrower");
-            var b = NewTransform("bystander");
-            var failing = a.DoMoveX(1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
-            b.DoMoveX(1f, 1f);
-            Frames(10);
-            Assert.False(failing.IsActive);
-            Assert.Equal(1f, b.Position.X);
-            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("'thrower' failed", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        using var sink = new LogCapture();
+        var a = NewTransform("thrower");
+        var b = NewTransform("bystander");
+        var failing = a.DoMoveX(1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
+        b.DoMoveX(1f, 1f);
+        Frames(10);
+        Assert.False(failing.IsActive);
+        Assert.Equal(1f, b.Position.X);
+        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("'thrower' failed", StringComparison.Ordinal));
     }
 
     [Fact]

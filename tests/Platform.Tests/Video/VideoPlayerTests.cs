@@ -1,6 +1,5 @@
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
-using LastStraw.Platform.Tests.Support;
 using LastStraw.Platform.UI;
 using LastStraw.Platform.Video;
 using LastStraw.Tests.Support;
@@ -89,7 +88,7 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Single(errors);
         Assert.False(player.IsPrepared);
         Assert.False(player.IsPlaying);
-        Assert.Single(log.Lines(LogLevel.Warning, _folder));
+        Assert.Single(log.Matching(LogLevel.Warning, _folder));
     }
 
     private (VideoPlayer Player, RawImage Screen) Player(string source)

@@ -20,13 +20,13 @@ public sealed class WebRequestsTests : IDisposable
         _ => new(404, "no such page"),
     });
 
-    private readonly string _folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "laststraw-web-" + Guid.NewGuid().ToString("N"))).FullName;
+    private readonly TempFolder _folder = new();
 
     public void Dispose()
     {
         _server.Dispose();
         _engine.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _folder.Dispose();
     }
 
     private WebRequests Web => WebRequests.Of(_engine);
@@ -91,9 +91,9 @@ public sealed class WebRequestsTests : IDisposable
     [Fact]
     public void ADownloadAppearsWholeOrNotAtAll()
     {
-        var target = Path.Combine(_folder, "sub", "promo.bin");
+        var target = Path.Combine(_folder.Path, "sub", "promo.bin");
         var ok = Web.Download(_server.Url("file"), target);
-        var missingTarget = Path.Combine(_folder, "missing.bin");
+        var missingTarget = Path.Combine(_folder.Path, "missing.bin");
         var missing = Web.Download(_server.Url("missing"), missingTarget);
         RunUntilDone(ok);
         RunUntilDone(missing);
@@ -101,7 +101,7 @@ public sealed class WebRequestsTests : IDisposable
         Assert.Equal(WebRequestResult.Success, ok.Result);
         Assert.Equal(100_000, new FileInfo(target).Length);
         Assert.Equal(WebRequestResult.ProtocolError, missing.Result);
-        Assert.Equal(["promo.bin"], Directory.GetFiles(Path.Combine(_folder, "sub")).Select(Path.GetFileName));
+        Assert.Equal(["promo.bin"], Directory.GetFiles(Path.Combine(_folder.Path, "sub")).Select(Path.GetFileName));
         Assert.False(File.Exists(missingTarget));
     }
 
@@ -188,7 +188,7 @@ public sealed class WebRequestsTests : IDisposable
     [InlineData("endless", 1024L * 1024)]
     public void ADownloadPastItsCapLeavesNoFile(string path, long cap)
     {
-        var file = Path.Combine(_folder, path + ".bin");
+        var file = Path.Combine(_folder.Path, path + ".bin");
         var request = Web.Download(_server.Url(path), file, maxBytes: cap);
 
         RunUntilDone(request);
@@ -227,7 +227,7 @@ public sealed class WebRequestsTests : IDisposable
     [InlineData("file", 4_096, false)]
     public void ABodyPastItsCapFailsAndLeavesNoFile(string kind, long cap, bool fits)
     {
-        var target = Path.Combine(_folder, "capped.bin");
+        var target = Path.Combine(_folder.Path, "capped.bin");
         var request = kind == "text"
             ? Web.Get(_server.Url("file"), maxBytes: cap)
             : Web.Download(_server.Url("file"), target, maxBytes: cap);
@@ -238,6 +238,6 @@ public sealed class WebRequestsTests : IDisposable
         Assert.Equal(fits ? string.Empty : $"the answer is larger than the limit of {cap} bytes", request.Error);
         Assert.Equal(fits && kind == "text" ? 100_000 : 0, request.Text.Length);
         Assert.Equal(fits && kind == "file", File.Exists(target));
-        Assert.Empty(Directory.EnumerateFiles(_folder, "*.part"));
+        Assert.Empty(Directory.EnumerateFiles(_folder.Path, "*.part"));
     }
 }

@@ -1,8 +1,8 @@
 using LastStraw.Game.Presentation.Cameras;
-using LastStraw.Platform.Logging;
 using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Game.Tests.Presentation.Cameras;
 
@@ -27,10 +27,9 @@ public sealed class FadeCameraTests : IDisposable
     [Fact]
     public void FadingOutTakesTheOpacityToZeroAndSignalsOnce()
     {
-        var lines = new MemoryLogSink();
-        Log.AddSink(lines);
+        var lines = new LogCapture();
         _fade.FadeOut(1f);
-        Log.RemoveSink(lines);
+        lines.Dispose();
 
         _engine.Tick(0.25f);
         _engine.Tick(0.25f);

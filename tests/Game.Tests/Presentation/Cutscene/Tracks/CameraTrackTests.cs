@@ -1,9 +1,9 @@
 using System.Numerics;
 using LastStraw.Game.Presentation.Cutscene.Tracks;
-using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Timeline;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Game.Tests.Presentation.Cutscene.Tracks;
 
@@ -55,24 +55,16 @@ public sealed class CameraTrackTests : IDisposable
     [Fact]
     public void AFocusThatWouldNotMoveTheCameraLogsAndLeavesItAlone()
     {
-        var lines = new MemoryLogSink();
-        Log.AddSink(lines);
-        try
-        {
-            _boy.Transform.Position = new Vector3(0f, 4f, 0f);
-            var asset = new TimelineAsset { FixedDuration = 1 };
-            asset.AddTrack<CameraFocusTrack>("Camera").AddClip(new CameraFocusClip { focus = new("Boy") }, 0);
-            _stage.Play(asset);
-            _stage.Director.Seek(0.4);
+        using var lines = new LogCapture();
+        _boy.Transform.Position = new Vector3(0f, 4f, 0f);
+        var asset = new TimelineAsset { FixedDuration = 1 };
+        asset.AddTrack<CameraFocusTrack>("Camera").AddClip(new CameraFocusClip { focus = new("Boy") }, 0);
+        _stage.Play(asset);
+        _stage.Director.Seek(0.4);
 
-            Assert.Equal(new Vector3(0f, 0f, -10f), _stage.Camera.Transform.Position);
-            Assert.Equal(5f, _stage.Camera.OrthographicSize);
-            Assert.Contains(lines.Lines, l => l.Message == CameraFocusBehaviour.SamePositionMessage);
-        }
-        finally
-        {
-            Log.RemoveSink(lines);
-        }
+        Assert.Equal(new Vector3(0f, 0f, -10f), _stage.Camera.Transform.Position);
+        Assert.Equal(5f, _stage.Camera.OrthographicSize);
+        Assert.Contains(lines.Lines, l => l.Message == CameraFocusBehaviour.SamePositionMessage);
     }
 
     [Fact]
@@ -103,17 +95,9 @@ public sealed class CameraTrackTests : IDisposable
         track.AddClip(new CameraFocusClip { focus = new("Nobody") }, 0);
         track.AddClip(new CameraFocusClip { focus = new("Boy") }, 1);
 
-        var lines = new MemoryLogSink();
-        Log.AddSink(lines);
-        try
-        {
-            Assert.Null(track.SaveValue);
-            Assert.Contains(lines.Lines, l => l.Message.EndsWith("为空", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(lines);
-        }
+        using var lines = new LogCapture();
+        Assert.Null(track.SaveValue);
+        Assert.Contains(lines.Lines, l => l.Message.EndsWith("为空", StringComparison.Ordinal));
 
         _stage.Play(asset);
         Assert.Equal(new Vector3(4f, 0f, -10f), track.SaveValue);

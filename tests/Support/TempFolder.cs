@@ -1,4 +1,4 @@
-namespace LastStraw.Platform.Tests.Support;
+namespace LastStraw.Tests.Support;
 
 /// <summary>A fresh folder under the system's temporary folder, removed when the test ends.</summary>
 public sealed class TempFolder : IDisposable
