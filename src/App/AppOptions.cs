@@ -5,6 +5,9 @@ internal sealed record AppOptions
 {
     public string? DataDirectory { get; init; }
 
+    /// <summary>The contact-sheet command: the folder its pictures go to.</summary>
+    public string? ContactSheetFolder { get; init; }
+
     /// <summary>The content folder to read instead of the one beside the program (--content).</summary>
     public string? ContentDirectory { get; init; }
 

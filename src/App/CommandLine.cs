@@ -12,6 +12,9 @@ internal static class CommandLine
     public const string Usage = """
         Usage: LastStraw [options]
                LastStraw validate    check every level, prefab and settings file of the content
+               LastStraw contact-sheet [DIR]
+                                     play every level in a window and write one picture per kind of level
+                                     (each level's start and win) into DIR (default: docs/levels)
           --data-dir DIR      keep the save file and the log in DIR
                               (default: $LASTSTRAW_DATA_DIR, else $XDG_DATA_HOME/LastStraw, else ~/.local/share/LastStraw)
           --content DIR       read the content from DIR instead of the one beside the program
@@ -43,6 +46,13 @@ internal static class CommandLine
             if (i == 0 && arg == "validate")
             {
                 options = options with { Validate = true };
+                continue;
+            }
+
+            if (i == 0 && arg == "contact-sheet")
+            {
+                var folder = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : ContactSheet.ContactSheetRunner.DefaultFolder;
+                options = options with { ContactSheetFolder = folder };
                 continue;
             }
 

@@ -1,4 +1,5 @@
 using LastStraw.App.Autoplay;
+using LastStraw.App.ContactSheet;
 using LastStraw.App.Preview;
 using LastStraw.App.Scenes;
 using LastStraw.App.Showcase;
@@ -54,6 +55,11 @@ internal static class Program
         if (options.Autoplay)
         {
             return AutoplayRunner.Run(content, Console.Out);
+        }
+
+        if (options.ContactSheetFolder is { } sheets)
+        {
+            return ContactSheetRunner.Run(content, sheets, Console.Out);
         }
 
         if (options.PrintLayout)

@@ -39,17 +39,24 @@ internal sealed class AutoplayRunner
     /// <summary>How close to its place the sweeping arrow must be; it moves half a unit per frame at most.</summary>
     private const float SlapTolerance = 0.6f;
 
+    /// <summary>How long a won level plays its payoff before its picture is taken (the special-level offer comes at 1.5 s).</summary>
+    private const float WinLook = 1.2f;
+
     private readonly Engine _engine;
     private readonly SimulatedInput _input;
     private readonly string _content;
+    private readonly Action<LevelMoment>? _moments;
     private PuzzleObject? _lastPuzzle;
     private int _framesSinceClose;
+    private int? _levelOnShow;
+    private bool _startPending;
 
-    private AutoplayRunner(Engine engine, SimulatedInput input, string content)
+    private AutoplayRunner(Engine engine, SimulatedInput input, string content, Action<LevelMoment>? moments)
     {
         _engine = engine;
         _input = input;
         _content = content;
+        _moments = moments;
     }
 
     /// <summary>Plays every level from the solutions beside the prefabs in <paramref name="contentRoot"/>; 0 when all passed.</summary>
@@ -62,11 +69,7 @@ internal sealed class AutoplayRunner
         {
             using var engine = new Engine();
             using var services = AppServices.Install(engine, data, contentRoot);
-            var input = new SimulatedInput();
-            InputSystem.Install(engine, input);
-            UseTestSettings(engine, services);
-            var runner = new AutoplayRunner(engine, input, contentRoot);
-            var (passed, failed) = runner.PlayAll(output);
+            var (passed, failed) = Play(engine, services, contentRoot, output, moments: null);
             output.WriteLine($"autoplay took {clock.Elapsed.TotalSeconds:0.0} s");
             output.WriteLine($"{passed} passed, {failed} failed");
             return failed == 0 ? 0 : 1;
@@ -75,6 +78,21 @@ internal sealed class AutoplayRunner
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Plays every level on an engine made by the caller (a window's, whose pictures <paramref name="moments"/> may
+    /// take): told of each normal level when its winning play is about to start and when its win has played out.
+    /// </summary>
+    public static (int Passed, int Failed) Play(Engine engine, AppServices services, string contentRoot, TextWriter output, Action<LevelMoment>? moments)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(services);
+        ArgumentNullException.ThrowIfNull(output);
+        var input = new SimulatedInput();
+        InputSystem.Install(engine, input);
+        UseTestSettings(engine, services);
+        return new AutoplayRunner(engine, input, contentRoot, moments).PlayAll(output);
     }
 
     private (int Passed, int Failed) PlayAll(TextWriter output)
@@ -120,7 +138,9 @@ internal sealed class AutoplayRunner
                 break;
             }
 
+            _levelOnShow = index;
             var (line, ok, offered) = PlayLevel($"level {index + 1}", catalogue.levels[index].Address);
+            _levelOnShow = null;
             Count(line, ok);
             if (!ok)
             {
@@ -226,6 +246,22 @@ internal sealed class AutoplayRunner
     private string? Attempt(IReadOnlyList<SolutionMove> moves, bool win)
     {
         var puzzle = _lastPuzzle!;
+        _startPending = win && _moments is not null && _levelOnShow is not null;
+        var succeededAt = -1d;
+        void Succeeded() => succeededAt = _engine.Clock.UnscaledTime;
+        puzzle.OnSuccess += Succeeded;
+        try
+        {
+            return Attempt(puzzle, moves, win, () => succeededAt);
+        }
+        finally
+        {
+            puzzle.OnSuccess -= Succeeded;
+        }
+    }
+
+    private string? Attempt(PuzzleObject puzzle, IReadOnlyList<SolutionMove> moves, bool win, Func<double> succeededAt)
+    {
         PressStart();
         foreach (var move in moves)
         {
@@ -238,6 +274,13 @@ internal sealed class AutoplayRunner
             {
                 return problem;
             }
+        }
+
+        // The win's picture is taken while its payoff plays, before any offer covers it.
+        if (win && _moments is not null && _levelOnShow is { } level
+            && Until(() => succeededAt() >= 0d && _engine.Clock.UnscaledTime - succeededAt() >= WinLook))
+        {
+            _moments(new LevelMoment(level, puzzle, Won: true));
         }
 
         if (!Until(() => Verdict() is not null))
@@ -369,6 +412,12 @@ internal sealed class AutoplayRunner
             return $"the level ended ({verdict}) before {move}";
         }
 
+        if (_startPending && _levelOnShow is { } level)
+        {
+            _startPending = false;
+            _moments!(new LevelMoment(level, puzzle, Won: false));
+        }
+
         var point = new Vector2(target.Position.X, target.Position.Y);
         var hit = Physics2D.OverlapPoint(_engine, point, camera.CullingMask);
         return hit is null || hit.GameObject == target.GameObject ? null : $"'{path}' is covered by '{hit.Name}'";
@@ -434,7 +483,10 @@ internal sealed class AutoplayRunner
         var house = Advertisements.Instance.GetComponent<CustomHouseAds>();
         if (house?.Showing is { IsClosed: false, CanClose: true, Kind: HouseAdKind.Interstitial } && _framesSinceClose > 2)
         {
-            _input.Click(HouseAdLayout.CloseButton.Center);
+            // The layout is given on the reference screen; a window may be smaller.
+            var screen = Screen.Of(_engine);
+            var scale = new Vector2(screen.Width / HouseAdLayout.Width, screen.Height / HouseAdLayout.Height);
+            _input.Click(HouseAdLayout.CloseButton.Center * scale);
             _framesSinceClose = 0;
         }
     }
