@@ -36,7 +36,9 @@ open_level() {
   printf '{"$type": "LevelCatalogue", "levels": ["%s"], "levelsSpecial": []}\n' "$1" >"$copy/content/Resources/LevelCatalogue.asset"
   dotnet "$copy/$(basename "$app")" --data-dir "$work/data-$2" >"$work/$2.log" 2>&1 &
   app_pid=$!
-  window="$(window_of "$app_pid")" && wait_for "$work/$2.log" "InstantiateLevel completed" 60
+  # On a loaded machine the window can take a while: the level's set-up is waited for first.
+  wait_for "$work/$2.log" "InstantiateLevel completed" 90 || return 1
+  window="$(window_of "$app_pid")" || window="$(window_of "$app_pid")"
 }
 
 stop_app() { kill "$app_pid" 2>/dev/null; wait "$app_pid" 2>/dev/null; app_pid=""; }

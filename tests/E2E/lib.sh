@@ -1,6 +1,6 @@
 # Shared by the window tests; each sources it after setting "here" to its own folder.
 # Gives: root, app, check, work (a fresh folder, removed at exit), result NAME CODE, start_xvfb FIRST LAST SIZE,
-# window_of PID, and the counters behind the closing "E2E: N passed, M failed" line.
+# window_of PID, wait_for_text LOG TEXT SECONDS, and the counters behind the closing "E2E: N passed, M failed" line.
 root="$(cd "$here/../.." && pwd)"
 app="${APP_DLL:-$root/src/App/bin/Release/net10.0/LastStraw.App.dll}"
 check="python3 $here/screen_check.py"
@@ -45,6 +45,17 @@ start_xvfb() {
   for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
   export DISPLAY="$display"
   export ALSA_CONFIG_PATH="$here/asound.conf"
+}
+
+# Waits up to $3 seconds for the exact text $2 in the log file $1.
+wait_for_text() {
+  local deadline=$((SECONDS + $3))
+  while [ "$SECONDS" -lt "$deadline" ]; do
+    grep -qF -- "$2" "$1" 2>/dev/null && return 0
+    sleep 0.2
+  done
+  echo "waited $3 s for \"$2\" in $(basename "$1")"
+  return 1
 }
 
 # Waits for the app's window and prints its id.

@@ -53,17 +53,6 @@ app="$work/app/$(basename "$app")"
 
 start_xvfb 141 190 1280x720x24
 
-# Waits up to $3 seconds for the exact text $2 in the log file $1.
-wait_for() {
-  local deadline=$((SECONDS + $3))
-  while [ "$SECONDS" -lt "$deadline" ]; do
-    grep -qF -- "$2" "$1" 2>/dev/null && return 0
-    sleep 0.2
-  done
-  echo "waited $3 s for \"$2\" in $(basename "$1")"
-  return 1
-}
-
 click() { xdotool mousemove --window "$window" "$1" "$2" click 1; }
 
 stop_app() { kill "$app_pid" 2>/dev/null; wait "$app_pid" 2>/dev/null; app_pid=""; }
@@ -73,13 +62,13 @@ dotnet "$app" --data-dir "$data" >"$work/run1.log" 2>&1 &
 app_pid=$!
 ok=1
 window=""
-if window="$(window_of "$app_pid")" && wait_for "$work/run1.log" "$level1_items" 60; then
+if window="$(window_of "$app_pid")" && wait_for_text "$work/run1.log" "$level1_items" 60; then
   sleep 1
   xwd -silent -id "$window" >"$work/start.xwd"
   click "$start_x" "$start_y"
   sleep 0.6
   click "$peel_x" "$peel_y"
-  if wait_for "$work/run1.log" "==> Win Level" 10; then
+  if wait_for_text "$work/run1.log" "==> Win Level" 10; then
     sleep 0.5
     xwd -silent -id "$window" >"$work/win.xwd"
     # "YOU A KILLER" in mustard just below the description strip
@@ -94,11 +83,11 @@ result "a new player wins level 1 with the banana peel and sees the win banner" 
 
 # 2. Next: level 2, once the internet check has passed (without it "next" shows the no-internet popup).
 ok=1
-if [ -n "$app_pid" ] && [ -n "$window" ] && wait_for "$work/run1.log" "Handle Connection Result Working" 60; then
+if [ -n "$app_pid" ] && [ -n "$window" ] && wait_for_text "$work/run1.log" "Handle Connection Result Working" 60; then
   sleep 0.5
   click "$next_x" "$next_y"
   for _ in $(seq 10); do
-    wait_for "$work/run1.log" "$level2_items" 2 >/dev/null && { ok=0; break; }
+    wait_for_text "$work/run1.log" "$level2_items" 2 >/dev/null && { ok=0; break; }
     click "$ad_close_x" "$ad_close_y"
   done
 fi
@@ -111,7 +100,7 @@ stop_app
 dotnet "$app" --data-dir "$data" >"$work/run2.log" 2>&1 &
 app_pid=$!
 ok=1
-if window_of "$app_pid" >/dev/null && wait_for "$work/run2.log" "$level2_items" 60; then
+if window_of "$app_pid" >/dev/null && wait_for_text "$work/run2.log" "$level2_items" 60; then
   grep -qF -- "$level1_items" "$work/run2.log" && echo "level 1 was set up again" || ok=0
 fi
 [ "$ok" -eq 0 ] || tail -20 "$work/run2.log"

@@ -25,6 +25,7 @@ internal static class StartupScenes
 
         // A tap on a promoted game opens it (or its store page) in the player's build.
         QZCrossPromo.Initialize();
+        PromotionEvents.Listen();
         engine.Scenes.LoadScene(BeginSceneBuilder.Name);
     }
 

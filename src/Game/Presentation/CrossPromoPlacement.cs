@@ -24,10 +24,13 @@ public static class CrossPromoPlacement
         return frame;
     }
 
-    /// <summary>"MORE GAMES" and four tiles on a cream strip under the settings panel; it starts when the popup shows.</summary>
+    /// <summary>"MORE GAMES" and four tiles on a cream strip above the settings panel; it starts when the popup shows.</summary>
     public static CrossPromoList List(Transform panel)
     {
-        var strip = Sliced(Image(panel, "MoreGames", "strip_cream", Bottom, new Vector2(1000f, 150f), new Vector2(0f, -160f)));
+        // Above the panel: the bottom of the screen belongs to the banner, which is drawn over every popup.
+        var strip = Sliced(Image(panel, "MoreGames", "strip_cream", Top, new Vector2(1000f, 150f)));
+        strip.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        strip.RectTransform.AnchoredPosition = new Vector2(0f, 12f);
         var title = Label(strip.Transform, "MoreGamesLabel", "MORE\nGAMES", 36f, Ink, Centre, new Vector2(150f, 120f), new Vector2(-418f, 0f));
         title.LineSpacing = 0.9f;
         var list = CrossPromoViews.CreateList(strip.Transform, ListTiles, _tileSize, 16f, new Vector2(62f, 0f), Art("promo_cover"));

@@ -127,7 +127,7 @@ public sealed partial class Advertisements
             ScreenWriter.Write("URL: " + url);
         }
 
-        var loader = new FileLoader();
+        var loader = new FileLoader(Engine);
         yield return loader.LoadFile(url, debug);
         AdOrder order;
         try

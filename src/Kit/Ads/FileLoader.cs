@@ -11,7 +11,7 @@ namespace LastStraw.Kit.Ads;
 /// Downloads one text file: http and https through the engine's web requests, file addresses from the disk.
 /// The routine resumes on the main thread.
 /// </summary>
-public sealed class FileLoader
+public sealed class FileLoader(Engine engine)
 {
     /// <summary>The longest text read, from a file or a server: an ad order is a few hundred bytes.</summary>
     public const long MaxTextBytes = 256 * 1024;
@@ -42,7 +42,7 @@ public sealed class FileLoader
             yield break;
         }
 
-        var request = WebRequests.Of(Engine.Current).Get(url, maxBytes: MaxTextBytes);
+        var request = WebRequests.Of(engine).Get(url, maxBytes: MaxTextBytes);
         yield return request;
         if (request.Result is WebRequestResult.ConnectionError or WebRequestResult.Aborted or WebRequestResult.DataProcessingError)
         {

@@ -63,6 +63,7 @@ public sealed class CrossPromoManager : PersistentLazySingleton<CrossPromoManage
             return;
         }
 
+        CrossPromoLog.Info($"Opening the store page of {appId}: {uri.AbsoluteUri}");
         bridge.OpenUrl(uri.AbsoluteUri);
     }
 

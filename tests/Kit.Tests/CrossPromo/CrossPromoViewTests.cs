@@ -1,5 +1,6 @@
 using LastStraw.Kit.CrossPromo;
 using LastStraw.PromoServer;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.CrossPromo;
 
@@ -213,6 +214,47 @@ public sealed class CrossPromoViewTests : IDisposable
         Assert.Equal(1, _bed.Log.Count("\"success\":true"));
         Assert.Equal(4, _bed.Log.Count("Send Request Download: "));
         Assert.Equal(0, _bed.Log.Lines.Count(static l => l.Level != Platform.Logging.LogLevel.Info));
+    }
+
+    [Fact]
+    public void AfterARestartTheKeptFilesAreShownWithoutDownloadingThemAgain()
+    {
+        using var data = new TempFolder();
+        var store = new Platform.Storage.MemoryKeyValueStore();
+        using (var first = new PromoTestBed(_server.Url, store: store, data: data))
+        {
+            var list = first.List(4);
+            Assert.True(first.RunUntil(() => list.Tiles.Count(static t => t.GameObject.ActiveSelf) == 4));
+            first.Host.Engine.Pause(true);
+            first.Host.Engine.Pause(false);
+        }
+
+        using var again = new PromoTestBed(_server.Url, store: store, data: data);
+        var shownAgain = again.List(4);
+        Assert.True(again.RunUntil(() => shownAgain.Tiles.Count(static t => t.GameObject.ActiveSelf) == 4));
+
+        Assert.Equal(0, again.Log.Count("Send Request Download: "));
+        Assert.Equal([Garden, Anvil, Sock, Bus], shownAgain.Tiles.Select(static t => t.Data!.package_name));
+    }
+
+    [Fact]
+    public void AVideoThatCannotPlayKeepsItsCoverAndTheFrameMovesOn()
+    {
+        File.WriteAllText(Path.Combine(_server.Folder, PromoCatalog.AssetsFolder, "broken.mp4"), "this is no clip");
+        _server.Edit(static c => c.Placements[CrossPromoConst.PlacementDefault.DefaultFrame][0].File = "broken.mp4");
+        _bed.Settings.imageDisplaySeconds = 0.3f;
+        var shown = new List<AdInfo>();
+        QZCrossPromo.OnAdFrameShow += shown.Add;
+        var frame = _bed.Frame();
+
+        Assert.True(_bed.RunUntil(() => frame.Item?.Data?.package_name == Anvil));
+        var item = frame.Item!;
+        Assert.True(_bed.RunUntil(() => _bed.Log.Count("broken.mp4") > 0 && !item.VideoObj!.GameObject.ActiveSelf));
+        Assert.True(item.CoverObj!.ActiveSelf);
+
+        Assert.True(_bed.RunUntil(() => item.Data!.package_name == Garden, 5), "the rotation stopped at the broken video");
+        Assert.NotNull(item.ImageObj!.Sprite);
+        Assert.Empty(shown);
     }
 
     [Fact]

@@ -13,9 +13,11 @@ namespace LastStraw.Kit.Tests.CrossPromo;
 public sealed class PromoTestBed : IDisposable
 {
     private readonly TempFolder _data;
+    private readonly bool _ownsData;
 
     public PromoTestBed(string serverUrl, CrossPromoSettings? settings = null, MemoryKeyValueStore? store = null, TempFolder? data = null)
     {
+        _ownsData = data is null;
         _data = data ?? new TempFolder();
         Host = new KitHost(store);
         Settings = settings ?? new CrossPromoSettings { requestTimeoutSeconds = 5f, downloadTimeoutSeconds = 5f };
@@ -80,6 +82,9 @@ public sealed class PromoTestBed : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        _data.Dispose();
+        if (_ownsData)
+        {
+            _data.Dispose();
+        }
     }
 }
