@@ -27,6 +27,7 @@ public sealed class PlayerFlowTests : IDisposable
         AppServices.RegisterContentTypes();
         _engine.SetService<IKeyValueStore>(_store);
         var content = new ContentLibrary(StartupScenesTests.ContentRoot());
+        AppServices.RegisterContentLoaders(content);
         _engine.SetService(content);
         _ = new AssetLoader(_engine, content);
         InputSystem.Install(_engine, _input);
@@ -93,6 +94,29 @@ public sealed class PlayerFlowTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public void ADragLevelsHintSendsTheHandFromTheRightIconToItsTarget()
+    {
+        Open(3);
+        Click(Ui.BtnTapToPlay!);
+        Run(2.5f);
+        var puzzle = (DisplacePuzzle)GameController.Instance!.PuzzleObject!;
+        var pair = puzzle.GetPositionPair()!;
+        Assert.Equal(("Scissors", "Rope"), (pair.itemPick.Name, pair.itemTarget.Name));
+
+        GameController.Instance.ShowHint();
+        Run(TutorialHand.FadeInSeconds + 0.05f);
+        var hand = Ui.tutorialHand!.GameObject;
+        Assert.True(hand.ActiveSelf);
+        Assert.InRange(Vector2.Distance(OnCanvas(pair.itemPick.Transform.Position), HandAt()), 0f, 30f);
+        Run(TutorialHand.TravelSeconds);
+        Assert.InRange(Vector2.Distance(OnCanvas(new Vector3(pair.itemTarget.Centre, 0f)), HandAt()), 0f, 30f);
+    }
+
+    private static Vector2 OnCanvas(Vector3 world) => Canvas().ScreenToWorld(Camera.Main!.WorldToScreenPoint(world));
+
+    private static Vector2 HandAt() => new(Ui.tutorialHand!.Transform.Position.X, Ui.tutorialHand.Transform.Position.Y);
 
     private void Open(int level)
     {
