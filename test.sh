@@ -73,8 +73,9 @@ passed=$((passed + ${auto_passed:-0}))
 failed=$((failed + ${auto_failed:-1}))
 
 # The window tests: the smoke test of the window, a new player's first levels, quits by signal and kill, the cut-scene,
-# a drag that wins and a tap that loses on the displace levels, the promoted games against the promotion server.
-for script in tests/E2E/smoke.sh tests/E2E/play.sh tests/E2E/durability.sh tests/E2E/cutscene.sh tests/E2E/displace.sh tests/E2E/promo.sh; do
+# a drag that wins and a tap that loses on the displace levels, the promoted games against the promotion server,
+# then a drag on an erase level.
+for script in tests/E2E/smoke.sh tests/E2E/play.sh tests/E2E/durability.sh tests/E2E/hostile.sh tests/E2E/cutscene.sh tests/E2E/displace.sh tests/E2E/promo.sh tests/E2E/erase.sh; do
   bash "$script" | tee "$log"
   read -r script_passed script_failed < <(sed -n 's/^E2E: \([0-9]*\) passed, \([0-9]*\) failed$/\1 \2/p' "$log" | tail -1)
   e2e_passed=$(( ${e2e_passed:-0} + ${script_passed:-0} ))

@@ -5,12 +5,15 @@ using Microsoft.Xna.Framework.Input;
 
 namespace LastStraw.Platform.MonoGame;
 
-/// <summary>The window's mouse (primary button) and keyboard, with the pointer moved into play-area pixels.</summary>
+/// <summary>
+/// The window's mouse (primary button) and keyboard, with the pointer moved into play-area pixels. The pointer
+/// follows SDL's events where they can be heard, polling otherwise.
+/// </summary>
 public sealed class MonoGameInputSource : IInputSource
 {
     private readonly GameWindow _window;
     private readonly Queue<char> _typed = new();
-    private readonly SdlButtonEvents? _buttons = SdlButtonEvents.TryStart();
+    private readonly SdlPointerEvents? _pointer = SdlPointerEvents.TryStart();
 
     public MonoGameInputSource(GameWindow window)
     {
@@ -31,16 +34,22 @@ public sealed class MonoGameInputSource : IInputSource
     {
         ArgumentNullException.ThrowIfNull(state);
         var mouse = Mouse.GetState(_window);
-        if (_buttons is not null)
+        if (_pointer is null)
         {
-            while (_buttons.TryDequeue(out var e))
+            state.MovePointer(ToPlayArea(mouse.X, mouse.Y));
+        }
+        else
+        {
+            while (_pointer.TryDequeue(out var e))
             {
                 state.MovePointer(ToPlayArea(e.X, e.Y));
-                state.SetPointerPressed(e.Pressed);
+                if (e.Kind != SdlPointerEvents.Kind.Move)
+                {
+                    state.SetPointerPressed(e.Kind == SdlPointerEvents.Kind.Press);
+                }
             }
         }
 
-        state.MovePointer(ToPlayArea(mouse.X, mouse.Y));
         state.SetPointerPressed(mouse.LeftButton == ButtonState.Pressed);
         var keyboard = Keyboard.GetState();
         foreach (var (from, to) in KeyMap.Pairs)

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using LastStraw.App.Autoplay;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Puzzles;
@@ -14,6 +15,7 @@ namespace LastStraw.App.Tests;
 public sealed class LevelContentTests : IDisposable
 {
     private static readonly string _content = Path.Combine(AppContent.RepositoryRoot(), "src", "App", "content");
+    private static readonly JsonDocumentOptions _json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private readonly Engine _engine = new();
     private readonly ContentLibrary _library = new(_content);
 
@@ -29,6 +31,10 @@ public sealed class LevelContentTests : IDisposable
         var catalogue = Catalogue();
         return new([.. catalogue.levels.Concat(catalogue.levelsSpecial).Select(l => l.Address)]);
     }
+
+    public static TheoryData<string> EraseLevels() => new([.. Addresses().Where(a => KindOf(a) == nameof(DeletePuzzleObject))]);
+
+    public static TheoryData<string> TappedOrDraggedLevels() => new([.. Addresses().Where(a => KindOf(a) != nameof(DeletePuzzleObject))]);
 
     [Fact]
     public void TheCatalogueListsNormalAndSpecialLevelsFromTheirFolders()
@@ -54,7 +60,7 @@ public sealed class LevelContentTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(TappedOrDraggedLevels))]
     public void TheSolutionMovesObjectsOfTheLevelThatTakeThePointer(string address)
     {
         var level = Instantiate(address);
@@ -70,6 +76,40 @@ public sealed class LevelContentTests : IDisposable
         }
 
         Assert.NotEqual(solution.Win, solution.Lose);
+    }
+
+    [Fact]
+    public void ErasePuzzlesComeAmongThePickPuzzlesInEveryForm()
+    {
+        var catalogue = Catalogue();
+        var kinds = catalogue.levels.Select(l => KindOf(l.Address)).ToList();
+        var erase = catalogue.levels.Concat(catalogue.levelsSpecial).Where(l => KindOf(l.Address) == nameof(DeletePuzzleObject))
+            .Select(l => Instantiate(l.Address).GetComponent<DeletePuzzleObject>()!).ToList();
+
+        Assert.Equal(nameof(PickPuzzleObject), kinds[0]);
+        Assert.InRange(kinds.IndexOf(nameof(DeletePuzzleObject)), 1, kinds.LastIndexOf(nameof(PickPuzzleObject)) - 1);
+        Assert.True(kinds.Count(k => k == nameof(DeletePuzzleObject)) >= 12);
+        Assert.Contains(catalogue.levelsSpecial, l => KindOf(l.Address) == nameof(DeletePuzzleObject));
+        Assert.True(erase.Count(p => p.scratchToWins.Count == 1 && !p.scratchStrictMode) >= 4);
+        Assert.True(erase.Count(p => p.scratchToWins.Count > 1 && !p.scratchOrderRequired) >= 3);
+        Assert.True(erase.Count(p => p.scratchOrderRequired) >= 3);
+        Assert.True(erase.Count(p => p.scratchStrictMode) >= 2);
+    }
+
+    [Theory]
+    [MemberData(nameof(EraseLevels))]
+    public void AnEraseLevelIsSoundAndSolvedWithStrokes(string address)
+    {
+        var puzzle = Instantiate(address).GetComponent<DeletePuzzleObject>()!;
+        using var document = SolutionDocument(address);
+
+        Assert.Empty(puzzle.AuthoringProblems());
+        foreach (var list in new[] { "win", "lose" })
+        {
+            var moves = document.RootElement.GetProperty(list).EnumerateArray().ToList();
+            Assert.NotEmpty(moves);
+            Assert.All(moves, m => Assert.True(m.GetProperty("stroke").GetArrayLength() >= 2, $"{address}: a {list} stroke needs two points"));
+        }
     }
 
     public static TheoryData<string> DisplaceLevels()
@@ -189,6 +229,27 @@ public sealed class LevelContentTests : IDisposable
     {
         var solution = SolutionFile.Load(_content, address);
         return ([.. solution.Win.Select(static m => m.Tap ?? string.Empty)], [.. solution.Lose.Select(static m => m.Tap ?? string.Empty)]);
+    }
+
+    private static IEnumerable<string> Addresses()
+    {
+        var catalogue = Catalogue();
+        return catalogue.levels.Concat(catalogue.levelsSpecial).Select(l => l.Address);
+    }
+
+    private static JsonDocument SolutionDocument(string address)
+    {
+        var file = Path.Combine(_content, address + ".solution.json");
+        Assert.True(File.Exists(file), $"{address} has no solution file beside it");
+        return JsonDocument.Parse(File.ReadAllText(file), _json);
+    }
+
+    /// <summary>The puzzle class on the level's root, as its prefab names it.</summary>
+    private static string KindOf(string address)
+    {
+        using var prefab = JsonDocument.Parse(File.ReadAllText(Path.Combine(_content, address + ".prefab")), _json);
+        return prefab.RootElement.GetProperty("components").EnumerateArray()
+            .Select(c => c.GetProperty("$type").GetString() ?? string.Empty).FirstOrDefault(t => t.EndsWith("PuzzleObject", StringComparison.Ordinal) || t.EndsWith("Puzzle", StringComparison.Ordinal)) ?? string.Empty;
     }
 
     private static LevelCatalogue Catalogue()

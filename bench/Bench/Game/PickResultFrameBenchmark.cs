@@ -28,7 +28,7 @@ public class PickResultFrameBenchmark
         ContentTypes.Register(typeof(GameController).Assembly);
         _engine = new Engine();
         _engine.SetService<IKeyValueStore>(new MemoryKeyValueStore());
-        var library = new ContentLibrary(AppContent());
+        var library = new ContentLibrary(BenchContent.AppContent());
         _engine.SetService(library);
         InputSystem.Install(_engine, new SimulatedInput());
         RenderSystem.Install(_engine);
@@ -38,7 +38,7 @@ public class PickResultFrameBenchmark
         var heaviest = catalogue.levels.Concat(catalogue.levelsSpecial)
             .Select(level => library.Load<Prefab>(level.Address) ?? throw new InvalidOperationException($"level {level.Address} does not load"))
             .Select(prefab => prefab.Instantiate())
-            .OrderByDescending(root => Count(root))
+            .OrderByDescending(root => root.GetComponent<PickPuzzleObject>() is null ? -1 : BenchContent.Count(root))
             .ToList();
         if (heaviest.Count == 0 || heaviest[0].GetComponent<PickPuzzleObject>() is not { } puzzle)
         {
@@ -55,7 +55,7 @@ public class PickResultFrameBenchmark
         var item = puzzle.ItemsOfStep(puzzle.CurrentStep).OrderByDescending(i => i.results.Count).First();
         item.OnMouseDown();
         _engine.Run(0.25f, Frame);
-        Console.WriteLine($"// {heaviest[0].Name}: {Count(heaviest[0])} objects, tapped {item}");
+        Console.WriteLine($"// {heaviest[0].Name}: {BenchContent.Count(heaviest[0])} objects, tapped {item}");
     }
 
     [GlobalCleanup]
@@ -63,29 +63,4 @@ public class PickResultFrameBenchmark
 
     [Benchmark]
     public void ResultFrame() => _engine.Tick(Frame);
-
-    private static int Count(GameObject root)
-    {
-        var count = 1;
-        foreach (var child in root.Transform.Children)
-        {
-            count += Count(child.GameObject);
-        }
-
-        return count;
-    }
-
-    private static string AppContent()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var content = Path.Combine(folder.FullName, "src", "App", "content");
-            if (Directory.Exists(content))
-            {
-                return content;
-            }
-        }
-
-        throw new DirectoryNotFoundException("src/App/content was not found above " + AppContext.BaseDirectory);
-    }
 }

@@ -10,6 +10,7 @@ using LastStraw.Kit.Common;
 using LastStraw.Kit.CrossPromo;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Logging;
+using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Tweening;
@@ -36,6 +37,9 @@ internal sealed class AutoplayRunner
 
     private const string TestAdSettings = "AdSettingsTestData";
 
+    /// <summary>How far the pointer moves per frame along a stroke, in world units: a hand's small steps.</summary>
+    private const float StrokeStep = 0.1f;
+
     /// <summary>How close to its place the sweeping arrow must be; it moves half a unit per frame at most.</summary>
     private const float SlapTolerance = 0.6f;
 
@@ -50,6 +54,7 @@ internal sealed class AutoplayRunner
     private int _framesSinceClose;
     private int? _levelOnShow;
     private bool _startPending;
+    private double _succeededAt = -1d;
 
     private AutoplayRunner(Engine engine, SimulatedInput input, string content, Action<LevelMoment>? moments)
     {
@@ -69,6 +74,7 @@ internal sealed class AutoplayRunner
         {
             using var engine = new Engine();
             using var services = AppServices.Install(engine, data, contentRoot);
+            services.Content.RegisterLoader(new PixelSpriteLoader());
             var (passed, failed) = Play(engine, services, contentRoot, output, moments: null);
             output.WriteLine($"autoplay took {clock.Elapsed.TotalSeconds:0.0} s");
             output.WriteLine($"{passed} passed, {failed} failed");
@@ -206,6 +212,11 @@ internal sealed class AutoplayRunner
             return ($"{head}: {ex.Message}", false, false);
         }
 
+        if (_lastPuzzle is DeletePuzzleObject erase)
+        {
+            return PlayErase(head, erase, solution);
+        }
+
         var lose = "lose none";
         if (solution.Lose.Count > 0)
         {
@@ -229,6 +240,136 @@ internal sealed class AutoplayRunner
         return won is null ? ($"{head}: win ok, {lose}", true, offered) : ($"{head}: win failed: {won}", false, false);
     }
 
+    /// <summary>
+    /// An erase level cannot be lost: its losing strokes must rub something and leave every card whole again on
+    /// release, with no verdict; the winning strokes then play on the same level.
+    /// </summary>
+    private (string Line, bool Ok, bool Offered) PlayErase(string head, DeletePuzzleObject puzzle, SolutionFile solution)
+    {
+        Until(() => !AdShowing());
+        PressStart();
+        if (_moments is not null && _levelOnShow is { } shown)
+        {
+            Wait(PlayerPause);
+            _moments(new LevelMoment(shown, puzzle, Won: false));
+        }
+
+        var lose = "lose none";
+        if (solution.Lose.Count > 0)
+        {
+            if (Strokes(puzzle, solution.Lose, out var rubbed) is { } problem)
+            {
+                return ($"{head}: lose failed: {problem}", false, false);
+            }
+
+            Wait(PlayerPause);
+
+            // A win may show nothing yet: the special-level offer comes a moment later.
+            if (puzzle.IsFinished || Verdict() is not null)
+            {
+                return ($"{head}: lose failed: the losing strokes ended the level ({Verdict() ?? UIGameController.TileWin})", false, false);
+            }
+
+            if (rubbed == 0)
+            {
+                return ($"{head}: lose failed: the losing strokes rubbed nothing away", false, false);
+            }
+
+            foreach (var card in puzzle.AllCards)
+            {
+                if (card.Surface is { ErasedVisiblePixels: > 0 })
+                {
+                    return ($"{head}: lose failed: the release left marks on '{card.Name}'", false, false);
+                }
+            }
+
+            lose = "lose ok";
+        }
+
+        _succeededAt = -1d;
+        var won = Strokes(puzzle, solution.Win, out _);
+        if (won is null)
+        {
+            PictureWin(puzzle);
+        }
+
+        if (won is null && !Until(() => Verdict() is not null))
+        {
+            won = $"no verdict within {Timeout:0} s";
+        }
+
+        var final = Verdict();
+        won ??= final == UIGameController.TileWin ? null : $"the verdict was \"{final}\", not \"{UIGameController.TileWin}\"";
+        var offered = PopupController.Instance?.PopupSpecialLevel?.IsShown == true;
+        return won is null ? ($"{head}: win ok, {lose}", true, offered) : ($"{head}: win failed: {won}", false, false);
+    }
+
+    /// <summary>Plays each stroke through the pointer; <paramref name="rubbed"/> is the most pixels erased just before a release.</summary>
+    private string? Strokes(DeletePuzzleObject puzzle, IReadOnlyList<SolutionMove> moves, out int rubbed)
+    {
+        rubbed = 0;
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            return "the game scene has no main camera";
+        }
+
+        foreach (var move in moves)
+        {
+            if (move.Stroke is not { } points)
+            {
+                return $"an erase level is played with strokes, not {move}";
+            }
+
+            if (Verdict() is { } early)
+            {
+                return $"the level ended ({early}) before {move}";
+            }
+
+            var at = World(puzzle, points[0]);
+            _input.PressWorld(at, camera);
+            _engine.Tick(Frame);
+            for (var i = 1; i < points.Count; i++)
+            {
+                var to = World(puzzle, points[i]);
+                var steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(at, to) / StrokeStep));
+                for (var k = 1; k <= steps; k++)
+                {
+                    _input.MoveToWorld(Vector3.Lerp(at, to, (float)k / steps), camera);
+                    _engine.Tick(Frame);
+                }
+
+                at = to;
+            }
+
+            var erased = 0;
+            foreach (var card in puzzle.AllCards)
+            {
+                erased += card.Surface?.ErasedVisiblePixels ?? 0;
+            }
+
+            rubbed = Math.Max(rubbed, erased);
+            _input.ReleaseWorld(at, camera);
+            _engine.Tick(Frame);
+        }
+
+        return null;
+    }
+
+    /// <summary>The win's picture, taken while its payoff plays and before any offer covers it.</summary>
+    private void PictureWin(PuzzleObject puzzle)
+    {
+        if (_moments is not null && _levelOnShow is { } level
+            && Until(() => _succeededAt >= 0d && _engine.Clock.UnscaledTime - _succeededAt >= WinLook))
+        {
+            _moments(new LevelMoment(level, puzzle, Won: true));
+        }
+    }
+
+    private void NoteSuccess() => _succeededAt = _engine.Clock.UnscaledTime;
+
+    private static Vector3 World(PuzzleObject puzzle, Vector2 level) => new(puzzle.Transform.TransformPoint(level), 0f);
+
     /// <summary>Waits for the next level instance to be set up with its start button on screen.</summary>
     private PuzzleObject? WaitForLevel()
     {
@@ -239,6 +380,7 @@ internal sealed class AutoplayRunner
         }
 
         _lastPuzzle = GameController.Instance!.PuzzleObject;
+        _lastPuzzle!.OnSuccess += NoteSuccess;
         return _lastPuzzle;
     }
 
@@ -247,22 +389,8 @@ internal sealed class AutoplayRunner
     {
         var puzzle = _lastPuzzle!;
         _startPending = win && _moments is not null && _levelOnShow is not null;
-        var succeededAt = -1d;
-        void Succeeded() => succeededAt = _engine.Clock.UnscaledTime;
-        puzzle.OnSuccess += Succeeded;
-        try
-        {
-            return Attempt(puzzle, moves, win, () => succeededAt);
-        }
-        finally
-        {
-            puzzle.OnSuccess -= Succeeded;
-        }
-    }
-
-    private string? Attempt(PuzzleObject puzzle, IReadOnlyList<SolutionMove> moves, bool win, Func<double> succeededAt)
-    {
         PressStart();
+        _succeededAt = -1d;
         foreach (var move in moves)
         {
             if (Verdict() is { } early)
@@ -276,11 +404,9 @@ internal sealed class AutoplayRunner
             }
         }
 
-        // The win's picture is taken while its payoff plays, before any offer covers it.
-        if (win && _moments is not null && _levelOnShow is { } level
-            && Until(() => succeededAt() >= 0d && _engine.Clock.UnscaledTime - succeededAt() >= WinLook))
+        if (win)
         {
-            _moments(new LevelMoment(level, puzzle, Won: true));
+            PictureWin(puzzle);
         }
 
         if (!Until(() => Verdict() is not null))
@@ -298,6 +424,7 @@ internal sealed class AutoplayRunner
         { Tap: { } tap } => Tap(puzzle, tap, move),
         { Drag: { } item, To: { } to } => Drag(puzzle, item, to, move),
         { Slap: { } item } => Slap(puzzle, item, move.At, move),
+        { Stroke: not null } => $"only an erase level is played with strokes, not {move}",
         _ => $"{move} is not a move",
     };
 

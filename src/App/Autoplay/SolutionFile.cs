@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using LastStraw.Platform.Storage;
 
@@ -79,10 +80,10 @@ internal sealed record SolutionFile(IReadOnlyList<SolutionMove> Win, IReadOnlyLi
         return moves;
     }
 
-    /// <summary>A tap <c>{"tap": p}</c>, a drag <c>{"drag": p, "to": q}</c> or a slap <c>{"slap": p, "at": x}</c>.</summary>
+    /// <summary>A tap <c>{"tap": p}</c>, a drag <c>{"drag": p, "to": q}</c>, a slap <c>{"slap": p, "at": x}</c> or a stroke <c>{"stroke": [[x, y], ...]}</c>.</summary>
     private static SolutionMove Move(JsonElement move, string where)
     {
-        var shape = $"{where} must be {{\"tap\": \"path\"}}, {{\"drag\": \"path\", \"to\": \"path\"}} or {{\"slap\": \"path\", \"at\": x}}";
+        var shape = $"{where} must be {{\"tap\": \"path\"}}, {{\"drag\": \"path\", \"to\": \"path\"}}, {{\"slap\": \"path\", \"at\": x}} or {{\"stroke\": [[x, y], [x, y], ...]}}";
         if (move.ValueKind != JsonValueKind.Object)
         {
             throw new InvalidDataException(shape);
@@ -102,9 +103,35 @@ internal sealed record SolutionFile(IReadOnlyList<SolutionMove> Win, IReadOnlyLi
                 }
 
                 return new SolutionMove(null, Slap: PathOf(move, "slap", shape), At: at);
+            case "stroke":
+                return new SolutionMove(null, Stroke: Points(move.GetProperty("stroke"), where, shape));
             default:
                 throw new InvalidDataException(shape);
         }
+    }
+
+    /// <summary>At least two points of level space, each [x, y].</summary>
+    private static List<Vector2> Points(JsonElement stroke, string where, string shape)
+    {
+        if (stroke.ValueKind != JsonValueKind.Array)
+        {
+            throw new InvalidDataException(shape);
+        }
+
+        var points = new List<Vector2>();
+        foreach (var point in stroke.EnumerateArray())
+        {
+            if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 2
+                || point[0].ValueKind != JsonValueKind.Number || point[1].ValueKind != JsonValueKind.Number
+                || !point[0].TryGetSingle(out var x) || !point[1].TryGetSingle(out var y) || !float.IsFinite(x) || !float.IsFinite(y))
+            {
+                throw new InvalidDataException($"{where}: point {points.Count + 1} of the stroke must be [x, y] in level units");
+            }
+
+            points.Add(new Vector2(x, y));
+        }
+
+        return points.Count >= 2 ? points : throw new InvalidDataException($"{where}: a stroke needs at least two points");
     }
 
     private static string PathOf(JsonElement move, string key, string shape)

@@ -18,6 +18,11 @@ internal static class GameSceneBuilder
 {
     public const string Name = LoadingController.GameSceneName;
 
+    private const string EraserArt = "Art/Levels/eraser";
+
+    /// <summary>The eraser cursor draws over every part of a level.</summary>
+    private const int EraserOrder = 1000;
+
     /// <summary>Registers the scene; with <paramref name="testLevel"/> (an index) the session plays that one level in test mode.</summary>
     public static void Register(Engine engine, int? testLevel = null)
     {
@@ -100,7 +105,11 @@ internal static class GameSceneBuilder
         frame.winConfettiEffect = GameInterfaceBuilder.BuildConfetti(go.Transform);
         frame.puzzleEnviroment = Element(go, "PuzzleEnviroment").AddComponent<PuzzleEnviroment>();
         frame.puzzleEnviroment.ImageNight = imageNight;
-        frame.eraser = Element(go, "Eraser", active: false).AddComponent<EraserSprite>();
+        var eraser = Element(go, "Eraser", active: false);
+        var cursor = eraser.AddComponent<SpriteRenderer>();
+        cursor.Sprite = Resources.Load<Sprite>(EraserArt);
+        cursor.SortingOrder = EraserOrder;
+        frame.eraser = eraser.AddComponent<EraserSprite>();
         return (go, frame);
     }
 

@@ -15,9 +15,10 @@ namespace LastStraw.App.Validation;
 /// <summary>
 /// Checks every level of the catalogue as the game scene shows it, without a window: a pick level's rows are
 /// numbered from 0 without a gap, a displace level's rules name icons and timelines it has (and the rest of
-/// <see cref="DisplacePuzzle.AuthoringProblems"/>), and no item the player taps lies under an interface element that is on
-/// screen while the level is played (the settings and hint buttons, the title and description strips and the
-/// hint banner). One line per problem.
+/// <see cref="DisplacePuzzle.AuthoringProblems"/>), an erase level's winning cards exist and its layers but the
+/// first start with their input off (<see cref="DeletePuzzleObject.AuthoringProblems"/>), and no item the player
+/// taps nor part to rub lies under an interface element that is on screen while the level is played (the settings
+/// and hint buttons, the title and description strips and the hint banner). One line per problem.
 /// </summary>
 internal static class LevelChecks
 {
@@ -145,6 +146,11 @@ internal static class LevelChecks
             problems.Add($"{level.Address}: {steps}");
         }
 
+        if (instance.GetComponent<DeletePuzzleObject>() is { } erase)
+        {
+            CheckErase(level, erase, zones, problems);
+        }
+
         if (instance.GetComponent<DisplacePuzzle>() is { } displace)
         {
             problems.AddRange(displace.AuthoringProblems().Select(p => $"{level.Address}: {p}"));
@@ -173,6 +179,42 @@ internal static class LevelChecks
 
         handle.Release();
         engine.Tick(Frame);
+    }
+
+    /// <summary>The erase level's own rules, and no part to rub lying under the interface.</summary>
+    private static void CheckErase(AssetReference level, DeletePuzzleObject erase, IReadOnlyList<(string Name, Rect World)> zones, List<string> problems)
+    {
+        foreach (var problem in erase.AuthoringProblems())
+        {
+            problems.Add($"{level.Address}: {problem}");
+        }
+
+        foreach (var card in erase.AllCards)
+        {
+            if (card.Surface?.GetComponent<SpriteRenderer>()?.Sprite is not { } art)
+            {
+                continue;
+            }
+
+            var bounds = art.Bounds;
+            var transform = card.Surface.Transform;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var corner in (ReadOnlySpan<Vector2>)[new(bounds.X, bounds.Y), new(bounds.XMax, bounds.Y), new(bounds.XMax, bounds.YMax), new(bounds.X, bounds.YMax)])
+            {
+                var world = transform.TransformPoint(corner);
+                min = Vector2.Min(min, world);
+                max = Vector2.Max(max, world);
+            }
+
+            foreach (var (name, zone) in zones)
+            {
+                if (Overlaps(Rect.FromMinMax(min, max), zone))
+                {
+                    problems.Add($"{level.Address}: the part '{card.Name}' lies under the {name}");
+                }
+            }
+        }
     }
 
     private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

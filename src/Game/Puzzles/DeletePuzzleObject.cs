@@ -223,6 +223,67 @@ public sealed class DeletePuzzleObject : PuzzleObject
         }
     }
 
+    /// <summary>
+    /// What an author got wrong: a missing or foreign winning card, a card that cannot be scratched, an ordered
+    /// level whose layers other than the first take input from the start, a strict level with nothing forbidden.
+    /// </summary>
+    public List<string> AuthoringProblems()
+    {
+        var problems = new List<string>();
+        if (scratchToWins is not { Count: > 0 })
+        {
+            problems.Add("no winning card: scratchToWins is empty");
+            return problems;
+        }
+
+        for (var i = 0; i < scratchToWins.Count; i++)
+        {
+            var card = scratchToWins[i];
+            if (card is null || card.IsDestroyed)
+            {
+                problems.Add($"winning card {i + 1} does not exist");
+                continue;
+            }
+
+            if (Array.IndexOf(_allCards, card) < 0)
+            {
+                problems.Add($"winning card '{card.Name}' is not an active card of this level");
+            }
+
+            if (card.Surface is null || card.Progress is null)
+            {
+                problems.Add($"winning card '{card.Name}' needs a ScratchSurface and an EraseProgress below it");
+            }
+
+            if (card.GetComponent<Scratchable>() is not null)
+            {
+                problems.Add($"winning card '{card.Name}' is also marked forbidden (Scratchable)");
+            }
+
+            var takesInput = card.InputEnabled && card.Surface?.InputEnabled != false;
+            if (scratchOrderRequired && i == 0 && !takesInput)
+            {
+                problems.Add($"the first layer '{card.Name}' has its input off, so the level cannot start");
+            }
+            else if (scratchOrderRequired && i > 0 && takesInput)
+            {
+                problems.Add($"layer {i + 1} '{card.Name}' has its input on; every layer but the first starts with its input off");
+            }
+        }
+
+        if (scratchStrictMode && _scratchables.Length == 0)
+        {
+            problems.Add("a strict level needs at least one forbidden card (Scratchable)");
+        }
+
+        if (!(rateForWin is > 0f and < 1f) || !(strictLimit is >= 0f and < 1f))
+        {
+            problems.Add("rateForWin must lie in (0, 1) and strictLimit in [0, 1)");
+        }
+
+        return problems;
+    }
+
     protected override void Awake()
     {
         base.Awake();

@@ -13,6 +13,8 @@ public sealed class QZCommon : Component
     public const string SettingsName = "CommonSettingsData";
 
     private float _tickOne;
+    private int _checksStarted;
+    private int _forcedCheck;
 
     public CommonSettings? commonSettings;
 
@@ -108,7 +110,12 @@ public sealed class QZCommon : Component
     public bool IsInternetAvailability() => !QZConfig.EnableNetworkReachable || connectionResult == ConnectionResult.Working;
 
     /// <summary>Runs the check step now; the probe interval still applies.</summary>
-    public void ForceCheckInternetConnection() => CheckStep();
+    /// <summary>Checks now; the answer of a check that was already running when this one was asked for is stale and dropped.</summary>
+    public void ForceCheckInternetConnection()
+    {
+        _forcedCheck = _checksStarted + 1;
+        CheckStep();
+    }
 
     protected override void Update()
     {
@@ -155,7 +162,14 @@ public sealed class QZCommon : Component
         var now = (float)Engine.Clock.Time;
         if (now - lastTimeCheckInternetConnection >= interval)
         {
-            ConnectionManager.Instance.CheckConnection(HandleConnectionResult);
+            var check = ++_checksStarted;
+            ConnectionManager.Instance.CheckConnection(result =>
+            {
+                if (check >= _forcedCheck)
+                {
+                    HandleConnectionResult(result);
+                }
+            });
             lastTimeCheckInternetConnection = now;
         }
     }

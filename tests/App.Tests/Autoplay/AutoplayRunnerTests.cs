@@ -58,9 +58,12 @@ public sealed class AutoplayRunnerTests : IDisposable
     [InlineData("""{"win": [{"tap": "Steps/Step0/Ghost"}]}""", "win failed: the level has no object 'Steps/Step0/Ghost'")]
     [InlineData("""{"win": [{"tap": "Steps/Step0/Right"}]}""", "win failed: no verdict within 60 s")]
     [InlineData("""{"win": [], "lose": []}""", "Levels/normal/Level1.solution.json: 'win' needs at least one move")]
-    [InlineData("""{"win": [{"press": "Steps/Step0/Right"}]}""", """Levels/normal/Level1.solution.json: 'win[0]' must be {"tap": "path"}, {"drag": "path", "to": "path"} or {"slap": "path", "at": x}""")]
+    [InlineData("""{"win": [{"press": "Steps/Step0/Right"}]}""", """Levels/normal/Level1.solution.json: 'win[0]' must be {"tap": "path"}, {"drag": "path", "to": "path"}, {"slap": "path", "at": x} or {"stroke": [[x, y], [x, y], ...]}""")]
     [InlineData("""{"win": [{"slap": "Steps/Step0/Right", "at": "left"}]}""", """Levels/normal/Level1.solution.json: 'win[0]': 'at' must be the arrow's place, a number""")]
     [InlineData("""{"win": [{"drag": "Steps/Step0/Right", "to": "Steps/Step1/Right"}]}""", "win failed: 'Steps/Step1/Right' is no target of the level")]
+    [InlineData("""{"win": [{"stroke": [[0, 0]]}]}""", "Levels/normal/Level1.solution.json: 'win[0]': a stroke needs at least two points")]
+    [InlineData("""{"win": [{"stroke": [[0, 0], [1, "x"]]}]}""", "Levels/normal/Level1.solution.json: 'win[0]': point 2 of the stroke must be [x, y] in level units")]
+    [InlineData("""{"win": [{"stroke": [[0, 0], [1, 0]]}]}""", "win failed: only an erase level is played with strokes, not the stroke from (0, 0)")]
     public void AWrongSolutionFailsNamingWhatWentWrong(string solution, string problem)
     {
         File.WriteAllText(Path.Combine(_content.Path, Solution), solution);
@@ -80,6 +83,31 @@ public sealed class AutoplayRunnerTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("level 1 (Levels/normal/Level1): Levels/normal/Level1.solution.json: no solution file", lines);
     }
+
+    [Theory]
+    [InlineData(Across, Short, "win ok, lose ok")]
+    [InlineData(Across, Across, "lose failed: the losing strokes ended the level (YOU A KILLER)")]
+    [InlineData(Across, """[{"stroke": [[5, 3], [6, 3]]}]""", "lose failed: the losing strokes rubbed nothing away")]
+    [InlineData(Short, Short, "win failed: no verdict within 60 s")]
+    [InlineData("""[{"tap": "Card"}]""", Short, "win failed: an erase level is played with strokes, not the tap on 'Card'")]
+    public void AnEraseLevelIsRubbedThroughThePointerAndItsLosingStrokeMustBeUndone(string win, string lose, string outcome)
+    {
+        // Level 2 becomes an erase level: one 2×1-unit card in the middle of the screen.
+        Directory.CreateDirectory(Path.Combine(_content.Path, "Art"));
+        File.WriteAllText(Path.Combine(_content.Path, "Art", "bar.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="200" height="100"><rect width="200" height="100" fill="#E8553E"/></svg>""");
+        File.WriteAllText(Path.Combine(_content.Path, "Levels", "normal", "Level2.prefab"), """
+            { "name": "Level 2", "components": [ { "$type": "DeletePuzzleObject", "levelDescription": "Rub it", "scratchToWins": ["Card"] } ],
+              "children": [ { "name": "Card", "components": [ { "$type": "ScratchCard", "BrushRadius": 30 }, { "$type": "EraseProgress" } ],
+                "children": [ { "name": "Cover", "components": [ { "$type": "SpriteRenderer", "Sprite": "Art/bar" }, { "$type": "ScratchSurface" } ] } ] } ] }
+            """);
+        File.WriteAllText(Path.Combine(_content.Path, "Levels", "normal", "Level2.solution.json"), $$"""{"win": {{win}}, "lose": {{lose}}}""");
+        var (_, lines) = Run();
+
+        Assert.True(lines.Contains("level 2 (Levels/normal/Level2): " + outcome), string.Join("\n", lines));
+    }
+
+    private const string Across = """[{"stroke": [[-1.2, 0.25], [1.2, 0.25], [1.2, -0.25], [-1.2, -0.25]]}]""";
+    private const string Short = """[{"stroke": [[-1.2, 0], [0, 0]]}]""";
 
     [Fact]
     public void ASpecialLevelThatIsNeverOfferedFails()

@@ -114,6 +114,21 @@ public sealed class PlayerFlowTests : IDisposable
         Assert.InRange(Vector2.Distance(OnCanvas(new Vector3(pair.itemTarget.Centre, 0f)), HandAt()), 0f, 30f);
     }
 
+    [Fact]
+    public void ATapLevelsHintBouncesTheHandOnTheRightIcon()
+    {
+        Open(5);
+        Click(Ui.BtnTapToPlay!);
+        Run(2.5f);
+        var pair = ((DisplacePuzzle)GameController.Instance!.PuzzleObject!).GetPositionPair()!;
+        Assert.Equal("Button", pair.itemPick.Name);
+
+        GameController.Instance.ShowHint();
+        Run(0.3f);
+        Assert.True(Ui.tutorialHand!.GameObject.ActiveSelf);
+        Assert.InRange(Vector2.Distance(OnCanvas(pair.itemPick.Transform.Position), HandAt()), 0f, TutorialHand.BouncePixels + 1f);
+    }
+
     private static Vector2 OnCanvas(Vector3 world) => Canvas().ScreenToWorld(Camera.Main!.WorldToScreenPoint(world));
 
     private static Vector2 HandAt() => new(Ui.tutorialHand!.Transform.Position.X, Ui.tutorialHand.Transform.Position.Y);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
+using LastStraw.Kit.Ads;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Logging;
 
@@ -196,6 +197,32 @@ public sealed class PopupTests : IDisposable
         _stage.Input.KeyDown(Key.Escape);
         _stage.Tick(2);
         Assert.False(Popups.PopupSetting.IsShown);
+    }
+
+    [Fact]
+    public void EscapeLeavesTheSettingsClosedWhileAFullScreenAdIsUp()
+    {
+        var ads = Advertisements.Instance;
+        ads.Initialize();
+        var end = _stage.Engine.Clock.UnscaledTime + 20;
+        while (!ads.IsRewardVideoAvailable() && _stage.Engine.Clock.UnscaledTime < end)
+        {
+            _stage.Tick(1);
+        }
+
+        ads.ShowRewardedVideo("Hint", _ => { });
+        _stage.Run(1f);
+        Assert.True(ads.IsFullScreenAdShowing);
+
+        _stage.Input.KeyDown(Key.Escape);
+        _stage.Tick(2);
+        Assert.False(Popups.PopupSetting!.IsShown);
+
+        ads.HandleRewardedClosed(new AdEventData());
+        _stage.Input.KeyUp(Key.Escape);
+        _stage.Input.KeyDown(Key.Escape);
+        _stage.Tick(2);
+        Assert.True(Popups.PopupSetting.IsShown);
     }
 
     public void Dispose() => _stage.Dispose();

@@ -191,7 +191,7 @@ public sealed class DeletePuzzleTests
     public void WhenFailingIsNotAllowedTheMarksStayAndTheFailureTimeIsKept()
     {
         using var stage = new DeleteStage(1, (p, c) => Win(p, c, 0));
-        GameConfig.Instance.allowFail = false;
+        stage.Engine.SetService(new GameConfig { allowFail = false });
         stage.Rub(0, 0f, 0.4f);
         stage.Release();
 

@@ -1,7 +1,5 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using LastStraw.Kit.Ads;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.Ads;
 
@@ -9,17 +7,22 @@ namespace LastStraw.Kit.Tests.Ads;
 public sealed class AdOrderFileTests : IDisposable
 {
     private readonly AdsTestBed _bed = new();
-    private readonly HttpListener _server = new();
+    private readonly LoopbackServer _server = new(static (path, _) => path switch
+    {
+        "/order.json" => new LoopbackServer.Reply(200, OrderJson()),
+        "/garbage" => new LoopbackServer.Reply(200, "<html>not an order</html>"),
+        _ => new LoopbackServer.Reply(404, "Not Found"),
+    });
+
+    private readonly TempFolder _folder = new();
     private readonly string _root;
-    private readonly string _tempFile = Path.Combine(Path.GetTempPath(), $"ad-order-{Guid.NewGuid():N}.json");
+    private readonly string _tempFile;
     private readonly Advertisements _ads;
 
     public AdOrderFileTests()
     {
-        _root = $"http://127.0.0.1:{FreePort()}/";
-        _server.Prefixes.Add(_root);
-        _server.Start();
-        _ = Task.Run(Serve);
+        _root = _server.Url("/");
+        _tempFile = _folder.File("ad-order.json");
         var settings = AdsTestBed.Settings((SupportedAdvertisers.Admob, 1, 1), (SupportedAdvertisers.Vungle, 2, 1));
         settings.debugLog = true;
         _ads = _bed.Start(settings);
@@ -27,8 +30,8 @@ public sealed class AdOrderFileTests : IDisposable
 
     public void Dispose()
     {
-        _server.Close();
-        File.Delete(_tempFile);
+        _server.Dispose();
+        _folder.Dispose();
         _bed.Dispose();
     }
 
@@ -67,7 +70,8 @@ public sealed class AdOrderFileTests : IDisposable
     [Fact]
     public void AServerThatCannotBeReachedIsAWarningAndNothingChanges()
     {
-        Load($"http://127.0.0.1:{FreePort()}/order.json");
+        // Nothing listens on the discard port.
+        Load("http://127.0.0.1:9/order.json");
 
         Assert.True(_bed.Logged("Could not download config file "));
         Assert.True(_bed.Logged("File was not in correct format"));
@@ -92,13 +96,6 @@ public sealed class AdOrderFileTests : IDisposable
         return order.ToJson();
     }
 
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
-    }
-
     private void Load(string url)
     {
         var routine = _ads.StartRoutine(_ads.LoadFile(url));
@@ -113,33 +110,6 @@ public sealed class AdOrderFileTests : IDisposable
             Assert.True(DateTime.UtcNow < deadline, "the download did not finish");
             Thread.Sleep(5);
             _bed.Engine.Tick(0.02f);
-        }
-    }
-
-    private async Task Serve()
-    {
-        while (_server.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await _server.GetContextAsync();
-            }
-            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            var (status, body) = context.Request.Url!.AbsolutePath switch
-            {
-                "/order.json" => (200, OrderJson()),
-                "/garbage" => (200, "<html>not an order</html>"),
-                _ => (404, "Not Found"),
-            };
-            var bytes = Encoding.UTF8.GetBytes(body);
-            context.Response.StatusCode = status;
-            await context.Response.OutputStream.WriteAsync(bytes);
-            context.Response.Close();
         }
     }
 }

@@ -1,5 +1,6 @@
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Tests.Support;
+using LastStraw.Platform.Web;
 using LastStraw.Tests.Support;
 
 namespace LastStraw.Kit.Tests.Common;
@@ -39,8 +40,8 @@ public sealed class ConnectionManagerTests : IDisposable
         ConnectionManager.Instance.CheckConnection(results.Add);
 
         Assert.True(_host.RunUntil(() => results.Count > 0));
-        // Let the slower probe end too: it must add nothing.
-        Thread.Sleep(_slow * 2);
+        // Let the slower probe end too (its answer handed to the engine), then a few more frames: it must add nothing.
+        Assert.True(_host.RunUntil(() => WebRequests.Of(_host.Engine).Pending == 0));
         _host.RunUntil(() => false, 0.1);
         Assert.Equal([expected], results);
         Assert.Equal(1, _server.Hits(first));

@@ -97,6 +97,32 @@ public sealed class QZCommonTests : IDisposable
     }
 
     [Fact]
+    public void AForcedCheckDropsTheLateAnswerOfACheckThatWasAlreadyRunning()
+    {
+        // The check running when the player asks again answers late and says "offline"; the new check says "online".
+        using var server = new LoopbackServer(static (_, hit) => hit == 1
+            ? new LoopbackServer.Reply(503, Delay: TimeSpan.FromMilliseconds(300))
+            : new LoopbackServer.Reply(204, Delay: TimeSpan.FromMilliseconds(900)));
+        var settings = new CommonSettings { IntervalCheckConnection = 30 };
+        _host.Engine.SetService(settings);
+        var common = QZCommon.Instance;
+        common.Initialize();
+        QZConfig.DomainsCheckInternet = [server.Url("probe")];
+        QZConfig.MinIntervalCheckInternetConnection = 0f;
+        common.connectionResult = ConnectionResult.CannotReachInternet;
+        var answers = new List<ConnectionResult>();
+        common.ConnectionChecked += answers.Add;
+        Assert.True(_host.RunUntil(() => server.Hits("probe") == 1));
+
+        common.ForceCheckInternetConnection();
+        Assert.True(_host.RunUntil(() => answers.Contains(ConnectionResult.Working)));
+
+        Assert.Equal(ConnectionResult.Working, answers[0]);
+        Assert.DoesNotContain(ConnectionResult.CannotReachInternet, answers);
+        Assert.Equal(ConnectionResult.Working, common.connectionResult);
+    }
+
+    [Fact]
     public void AMissingSettingsAssetLeavesTheFlagsAsTheyWere()
     {
         using var bare = new Engine();
