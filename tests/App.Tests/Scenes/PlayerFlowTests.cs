@@ -98,7 +98,7 @@ public sealed class PlayerFlowTests : IDisposable
     [Fact]
     public void ADragLevelsHintSendsTheHandFromTheRightIconToItsTarget()
     {
-        Open(3);
+        Open(IndexOf("Levels/normal/Level41"));
         Click(Ui.BtnTapToPlay!);
         Run(2.5f);
         var puzzle = (DisplacePuzzle)GameController.Instance!.PuzzleObject!;
@@ -117,7 +117,7 @@ public sealed class PlayerFlowTests : IDisposable
     [Fact]
     public void ATapLevelsHintBouncesTheHandOnTheRightIcon()
     {
-        Open(5);
+        Open(IndexOf("Levels/normal/Level42"));
         Click(Ui.BtnTapToPlay!);
         Run(2.5f);
         var pair = ((DisplacePuzzle)GameController.Instance!.PuzzleObject!).GetPositionPair()!;
@@ -127,6 +127,13 @@ public sealed class PlayerFlowTests : IDisposable
         Run(0.3f);
         Assert.True(Ui.tutorialHand!.GameObject.ActiveSelf);
         Assert.InRange(Vector2.Distance(OnCanvas(pair.itemPick.Transform.Position), HandAt()), 0f, TutorialHand.BouncePixels + 1f);
+    }
+
+    /// <summary>Where a level stands in the play order of the packaged catalogue.</summary>
+    private static int IndexOf(string address)
+    {
+        var catalogue = new ContentLibrary(StartupScenesTests.ContentRoot()).Load<LevelCatalogue>(LevelCatalogue.AssetName)!;
+        return catalogue.levels.FindIndex(l => l.Address == address);
     }
 
     private static Vector2 OnCanvas(Vector3 world) => Canvas().ScreenToWorld(Camera.Main!.WorldToScreenPoint(world));
