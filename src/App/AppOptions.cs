@@ -5,6 +5,12 @@ internal sealed record AppOptions
 {
     public string? DataDirectory { get; init; }
 
+    /// <summary>The contact-sheet command: the folder its pictures go to.</summary>
+    public string? ContactSheetFolder { get; init; }
+
+    /// <summary>The content folder to read instead of the one beside the program (--content).</summary>
+    public string? ContentDirectory { get; init; }
+
     /// <summary>True for --fullscreen, false for --windowed, null when neither was given.</summary>
     public bool? Fullscreen { get; init; }
 

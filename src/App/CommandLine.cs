@@ -12,14 +12,20 @@ internal static class CommandLine
     public const string Usage = """
         Usage: LastStraw [options]
                LastStraw validate    check every level, prefab and settings file of the content
+               LastStraw contact-sheet [DIR]
+                                     play every level in a window and write one picture per kind of level
+                                     (each level's start and win) into DIR (default: docs/levels)
           --data-dir DIR      keep the save file and the log in DIR
                               (default: $LASTSTRAW_DATA_DIR, else $XDG_DATA_HOME/LastStraw, else ~/.local/share/LastStraw)
+          --content DIR       read the content from DIR instead of the one beside the program
+                              (src/App/content: --level then shows the edits made there)
           --windowed          start in a window
           --fullscreen        start fullscreen
           --screenshot FILE   save the screen as a PNG after the frames of --frames, then quit
           --frames N          frames to draw before the screenshot (default 1)
           --fixed-step        every frame advances the game by 1/60 s, so frame N shows N/60 s of play
-          --level N           play level number N (1 = the first) alone, in test mode: no progression, no analytics
+          --level N           play level number N (1 = the first) alone, in test mode: no progression, no analytics;
+                              the level is set up again whenever a file of the content changes
           --debug             the developer build: debug tools (log console, go to level) and the kit's debug logs
           --autoplay          play every level headless from its solution file, one line per level; exit 1 on a failure
           --print-layout      print each interface button's centre on the 1920x1080 screen ("name x y"), then quit
@@ -41,6 +47,13 @@ internal static class CommandLine
             if (i == 0 && arg == "validate")
             {
                 options = options with { Validate = true };
+                continue;
+            }
+
+            if (i == 0 && arg == "contact-sheet")
+            {
+                var folder = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : ContactSheet.ContactSheetRunner.DefaultFolder;
+                options = options with { ContactSheetFolder = folder };
                 continue;
             }
 
@@ -89,6 +102,9 @@ internal static class CommandLine
                 case "--data-dir":
                     var dir = Value(args, ref i, name, inline, "DIR", out error);
                     options = options with { DataDirectory = dir };
+                    break;
+                case "--content":
+                    options = options with { ContentDirectory = Value(args, ref i, name, inline, "DIR", out error) };
                     break;
                 case "--screenshot":
                     var file = Value(args, ref i, name, inline, "FILE", out error);

@@ -1,8 +1,10 @@
 using LastStraw.App.Autoplay;
+using LastStraw.App.ContactSheet;
 using LastStraw.App.Preview;
 using LastStraw.App.Scenes;
 using LastStraw.App.Showcase;
 using LastStraw.App.Validation;
+using LastStraw.Platform.Assets;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
@@ -38,7 +40,13 @@ internal static class Program
             return 0;
         }
 
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var content = Path.GetFullPath(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        if (!Directory.Exists(content))
+        {
+            Console.Error.WriteLine($"laststraw: the content folder '{content}' does not exist");
+            return CommandLine.UsageExitCode;
+        }
+
         if (options.Validate)
         {
             return ValidateContent(content);
@@ -47,6 +55,11 @@ internal static class Program
         if (options.Autoplay)
         {
             return AutoplayRunner.Run(content, Console.Out);
+        }
+
+        if (options.ContactSheetFolder is { } sheets)
+        {
+            return ContactSheetRunner.Run(content, sheets, Console.Out);
         }
 
         if (options.PrintLayout)
@@ -142,13 +155,10 @@ internal static class Program
         }
 
         game.Ready += _ => DebugConsole.Create(engine);
+        ContentWatcher? reloads = null;
         if (options.Level is { } level)
         {
-            game.Ready += _ =>
-            {
-                GameSceneBuilder.Register(engine, testLevel: level - 1);
-                engine.Scenes.LoadScene(GameSceneBuilder.Name);
-            };
+            game.Ready += _ => reloads = LevelPreview.Open(engine, services.Content, level - 1);
         }
         else if (options.RigPath is { } rig)
         {
@@ -172,6 +182,7 @@ internal static class Program
         }
 
         game.Run();
+        reloads?.Dispose();
         return game.ExitCode;
     }
 }

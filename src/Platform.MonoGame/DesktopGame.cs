@@ -335,36 +335,65 @@ public sealed class DesktopGame : Game
         remembered.Save(_options.DataDirectory);
     }
 
+    /// <summary>
+    /// Draws what the engine's last tick put on screen into the back buffer and reads it back, opaque, for
+    /// tools that take many pictures in one run (the window is not presented).
+    /// </summary>
+    public DecodedImage CaptureFrame()
+    {
+        _renderer?.DrawOffscreen();
+        GraphicsDevice.SetRenderTarget(null);
+        var parameters = GraphicsDevice.PresentationParameters;
+        GraphicsDevice.Viewport = new Viewport(0, 0, parameters.BackBufferWidth, parameters.BackBufferHeight);
+        if (_renderer is null)
+        {
+            GraphicsDevice.Clear(XnaColor.Black);
+        }
+
+        _renderer?.Draw(_playArea);
+        return ReadBackBuffer();
+    }
+
+    /// <summary>Writes opaque pixels as a PNG file, making its folder.</summary>
+    public void SavePng(DecodedImage image, string path)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        using var texture = new Texture2D(GraphicsDevice, image.Width, image.Height);
+        texture.SetData(image.Premultiplied);
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (directory is not null)
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        using var file = File.Create(path);
+        texture.SaveAsPng(file, image.Width, image.Height);
+    }
+
+    private DecodedImage ReadBackBuffer()
+    {
+        var parameters = GraphicsDevice.PresentationParameters;
+        var width = parameters.BackBufferWidth;
+        var height = parameters.BackBufferHeight;
+        var pixels = new uint[width * height];
+        GraphicsDevice.GetBackBufferData(pixels);
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] |= 0xFF000000u;
+        }
+
+        return new DecodedImage(width, height, pixels);
+    }
+
     private void SaveScreenshot(string path)
     {
         try
         {
-            var parameters = GraphicsDevice.PresentationParameters;
-            var width = parameters.BackBufferWidth;
-            var height = parameters.BackBufferHeight;
-            var pixels = new XnaColor[width * height];
-            GraphicsDevice.GetBackBufferData(pixels);
-            for (var i = 0; i < pixels.Length; i++)
-            {
-                pixels[i].A = 255;
-            }
-
-            using var image = new Texture2D(GraphicsDevice, width, height);
-            image.SetData(pixels);
-            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (directory is not null)
-            {
-                Directory.CreateDirectory(directory);
-            }
-
-            using (var file = File.Create(path))
-            {
-                image.SaveAsPng(file, width, height);
-            }
-
+            var image = ReadBackBuffer();
+            SavePng(image, path);
             var resident = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
             var managed = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
-            Log.Info($"Screenshot of frame {_framesDrawn} saved to {path} ({width}x{height}); resident memory {resident:F0} MB, managed heap {managed:F0} MB");
+            Log.Info($"Screenshot of frame {_framesDrawn} saved to {path} ({image.Width}x{image.Height}); resident memory {resident:F0} MB, managed heap {managed:F0} MB");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
         {

@@ -70,6 +70,13 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ReadsTheContentFolderALevelPreviewWatches()
+    {
+        Assert.Equal(new AppOptions { Level = 2, ContentDirectory = "src/App/content" }, CommandLine.Parse(["--level=2", "--content", "src/App/content"]).Options);
+        Assert.Equal("option '--content' needs a value (DIR)", CommandLine.Parse(["--content", "--level", "2"]).Error);
+    }
+
+    [Fact]
     public void PrintLayoutIsASwitchWithoutAValue()
     {
         Assert.True(CommandLine.Parse(["--print-layout"]).Options!.PrintLayout);

@@ -43,17 +43,25 @@ internal sealed class AutoplayRunner
     /// <summary>How close to its place the sweeping arrow must be; it moves half a unit per frame at most.</summary>
     private const float SlapTolerance = 0.6f;
 
+    /// <summary>How long a won level plays its payoff before its picture is taken (the special-level offer comes at 1.5 s).</summary>
+    private const float WinLook = 1.2f;
+
     private readonly Engine _engine;
     private readonly SimulatedInput _input;
     private readonly string _content;
+    private readonly Action<LevelMoment>? _moments;
     private PuzzleObject? _lastPuzzle;
     private int _framesSinceClose;
+    private int? _levelOnShow;
+    private bool _startPending;
+    private double _succeededAt = -1d;
 
-    private AutoplayRunner(Engine engine, SimulatedInput input, string content)
+    private AutoplayRunner(Engine engine, SimulatedInput input, string content, Action<LevelMoment>? moments)
     {
         _engine = engine;
         _input = input;
         _content = content;
+        _moments = moments;
     }
 
     /// <summary>Plays every level from the solutions beside the prefabs in <paramref name="contentRoot"/>; 0 when all passed.</summary>
@@ -67,11 +75,7 @@ internal sealed class AutoplayRunner
             using var engine = new Engine();
             using var services = AppServices.Install(engine, data, contentRoot);
             services.Content.RegisterLoader(new PixelSpriteLoader());
-            var input = new SimulatedInput();
-            InputSystem.Install(engine, input);
-            UseTestSettings(engine, services);
-            var runner = new AutoplayRunner(engine, input, contentRoot);
-            var (passed, failed) = runner.PlayAll(output);
+            var (passed, failed) = Play(engine, services, contentRoot, output, moments: null);
             output.WriteLine($"autoplay took {clock.Elapsed.TotalSeconds:0.0} s");
             output.WriteLine($"{passed} passed, {failed} failed");
             return failed == 0 ? 0 : 1;
@@ -80,6 +84,21 @@ internal sealed class AutoplayRunner
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Plays every level on an engine made by the caller (a window's, whose pictures <paramref name="moments"/> may
+    /// take): told of each normal level when its winning play is about to start and when its win has played out.
+    /// </summary>
+    public static (int Passed, int Failed) Play(Engine engine, AppServices services, string contentRoot, TextWriter output, Action<LevelMoment>? moments)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(services);
+        ArgumentNullException.ThrowIfNull(output);
+        var input = new SimulatedInput();
+        InputSystem.Install(engine, input);
+        UseTestSettings(engine, services);
+        return new AutoplayRunner(engine, input, contentRoot, moments).PlayAll(output);
     }
 
     private (int Passed, int Failed) PlayAll(TextWriter output)
@@ -125,7 +144,9 @@ internal sealed class AutoplayRunner
                 break;
             }
 
+            _levelOnShow = index;
             var (line, ok, offered) = PlayLevel($"level {index + 1}", catalogue.levels[index].Address);
+            _levelOnShow = null;
             Count(line, ok);
             if (!ok)
             {
@@ -227,6 +248,12 @@ internal sealed class AutoplayRunner
     {
         Until(() => !AdShowing());
         PressStart();
+        if (_moments is not null && _levelOnShow is { } shown)
+        {
+            Wait(PlayerPause);
+            _moments(new LevelMoment(shown, puzzle, Won: false));
+        }
+
         var lose = "lose none";
         if (solution.Lose.Count > 0)
         {
@@ -259,7 +286,13 @@ internal sealed class AutoplayRunner
             lose = "lose ok";
         }
 
+        _succeededAt = -1d;
         var won = Strokes(puzzle, solution.Win, out _);
+        if (won is null)
+        {
+            PictureWin(puzzle);
+        }
+
         if (won is null && !Until(() => Verdict() is not null))
         {
             won = $"no verdict within {Timeout:0} s";
@@ -323,6 +356,18 @@ internal sealed class AutoplayRunner
         return null;
     }
 
+    /// <summary>The win's picture, taken while its payoff plays and before any offer covers it.</summary>
+    private void PictureWin(PuzzleObject puzzle)
+    {
+        if (_moments is not null && _levelOnShow is { } level
+            && Until(() => _succeededAt >= 0d && _engine.Clock.UnscaledTime - _succeededAt >= WinLook))
+        {
+            _moments(new LevelMoment(level, puzzle, Won: true));
+        }
+    }
+
+    private void NoteSuccess() => _succeededAt = _engine.Clock.UnscaledTime;
+
     private static Vector3 World(PuzzleObject puzzle, Vector2 level) => new(puzzle.Transform.TransformPoint(level), 0f);
 
     /// <summary>Waits for the next level instance to be set up with its start button on screen.</summary>
@@ -335,6 +380,7 @@ internal sealed class AutoplayRunner
         }
 
         _lastPuzzle = GameController.Instance!.PuzzleObject;
+        _lastPuzzle!.OnSuccess += NoteSuccess;
         return _lastPuzzle;
     }
 
@@ -342,7 +388,9 @@ internal sealed class AutoplayRunner
     private string? Attempt(IReadOnlyList<SolutionMove> moves, bool win)
     {
         var puzzle = _lastPuzzle!;
+        _startPending = win && _moments is not null && _levelOnShow is not null;
         PressStart();
+        _succeededAt = -1d;
         foreach (var move in moves)
         {
             if (Verdict() is { } early)
@@ -354,6 +402,11 @@ internal sealed class AutoplayRunner
             {
                 return problem;
             }
+        }
+
+        if (win)
+        {
+            PictureWin(puzzle);
         }
 
         if (!Until(() => Verdict() is not null))
@@ -486,6 +539,12 @@ internal sealed class AutoplayRunner
             return $"the level ended ({verdict}) before {move}";
         }
 
+        if (_startPending && _levelOnShow is { } level)
+        {
+            _startPending = false;
+            _moments!(new LevelMoment(level, puzzle, Won: false));
+        }
+
         var point = new Vector2(target.Position.X, target.Position.Y);
         var hit = Physics2D.OverlapPoint(_engine, point, camera.CullingMask);
         return hit is null || hit.GameObject == target.GameObject ? null : $"'{path}' is covered by '{hit.Name}'";
@@ -551,7 +610,10 @@ internal sealed class AutoplayRunner
         var house = Advertisements.Instance.GetComponent<CustomHouseAds>();
         if (house?.Showing is { IsClosed: false, CanClose: true, Kind: HouseAdKind.Interstitial } && _framesSinceClose > 2)
         {
-            _input.Click(HouseAdLayout.CloseButton.Center);
+            // The layout is given on the reference screen; a window may be smaller.
+            var screen = Screen.Of(_engine);
+            var scale = new Vector2(screen.Width / HouseAdLayout.Width, screen.Height / HouseAdLayout.Height);
+            _input.Click(HouseAdLayout.CloseButton.Center * scale);
             _framesSinceClose = 0;
         }
     }

@@ -39,7 +39,8 @@ public abstract class AssetHandle : IAsyncOperation
 
     internal long RequestFrame { get; }
 
-    internal bool HoldsReference { get; set; }
+    /// <summary>The library's token for the asset this handle holds, given back when it is released.</summary>
+    internal object? Holding { get; set; }
 
     /// <summary>The background decoding the load waits for, and the files it decodes.</summary>
     internal (Task Ready, IReadOnlyCollection<string> Files) Prefetch { get; set; } = (Task.CompletedTask, []);

@@ -78,10 +78,10 @@ public sealed class AssetLoader : IFrameSystem
 
         handle.Invalidate();
         _instantiations.Remove(handle);
-        if (handle.HoldsReference)
+        if (handle.Holding is { } holding)
         {
-            handle.HoldsReference = false;
-            Library.Release(handle.ContentPath, handle.AssetType);
+            handle.Holding = null;
+            Library.Release(holding);
         }
 
         if (handle.Result is GameObject instance && _instances.Remove(instance) && !instance.IsDestroyed)
@@ -183,8 +183,7 @@ public sealed class AssetLoader : IFrameSystem
             return;
         }
 
-        handle.HoldsReference = true;
-        Library.Hold(handle.ContentPath, handle.AssetType);
+        handle.Holding = Library.Hold(handle.ContentPath, handle.AssetType);
         handle.Finish(result, null);
     }
 

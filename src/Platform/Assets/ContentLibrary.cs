@@ -98,14 +98,64 @@ public sealed class ContentLibrary
     /// <summary>Forgets the cached assets of a path, so the next load reads the file again.</summary>
     public void Unload(string path)
     {
-        if (Normalize(path) is not { } normal)
+        if (Normalize(path) is { } normal)
         {
-            return;
+            Forget(_cache.Keys.Where(k => k.Path == normal).ToHashSet());
+        }
+    }
+
+    /// <summary>
+    /// Forgets every asset read from the files given (full paths, as a file watcher names them) and every asset
+    /// that loaded one of them, so the next load reads them again. Whoever still holds a forgotten asset keeps it
+    /// until it lets go; only then is it freed.
+    /// </summary>
+    public void UnloadFiles(IEnumerable<string> files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        var addresses = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            foreach (var folder in _searchFolders)
+            {
+                var relative = Path.GetRelativePath(folder, Path.GetFullPath(file)).Replace('\\', '/');
+                if (Normalize(relative) is { } normal)
+                {
+                    addresses.Add(normal);
+                    addresses.Add(Path.ChangeExtension(normal, null));
+                }
+            }
         }
 
-        foreach (var key in _cache.Keys.Where(k => k.Path == normal).ToList())
+        Forget(_cache.Keys.Where(k => addresses.Contains(k.Path)).ToHashSet());
+    }
+
+    private void Forget(HashSet<(string Path, Type Type)> keys)
+    {
+        // What loaded a forgotten asset holds the old one: it is read again too.
+        var grew = true;
+        while (grew)
+        {
+            grew = false;
+            foreach (var (key, holding) in _holdings)
+            {
+                if (!keys.Contains(key) && holding.Dependencies.Any(d => keys.Contains(d.Key)))
+                {
+                    grew |= keys.Add(key);
+                }
+            }
+        }
+
+        foreach (var key in keys)
         {
             _cache.Remove(key);
+            if (_holdings.Remove(key, out var holding))
+            {
+                holding.Retired = true;
+                if (holding.Holders <= 0 && !holding.Pinned)
+                {
+                    Free(holding);
+                }
+            }
         }
     }
 
@@ -201,6 +251,7 @@ public sealed class ContentLibrary
         {
             var asset = loader.Load(file, normal);
             _cache[key] = asset;
+            HoldingOf(key).Asset = asset;
             loaded = true;
             _loadStack.RemoveAt(_loadStack.Count - 1);
             NoteDependency(key);
@@ -234,38 +285,57 @@ public sealed class ContentLibrary
         }
     }
 
-    /// <summary>A holder (a handle of the asset loader) takes the asset: it stays until every holder released it.</summary>
-    internal void Hold(string path, Type type)
+    /// <summary>
+    /// A holder (a handle of the asset loader) takes the asset: it stays until every holder released it. The
+    /// token returned is what the holder gives back to <see cref="Release(object)"/>, so a holder of an asset
+    /// forgotten meanwhile lets go of the asset it took, not of the one read since.
+    /// </summary>
+    internal object? Hold(string path, Type type)
     {
         if (Normalize(path) is { } normal && _cache.ContainsKey((normal, type)))
         {
-            HoldingOf((normal, type)).Holders++;
+            var holding = HoldingOf((normal, type));
+            holding.Holders++;
+            return holding;
         }
+
+        return null;
     }
 
     /// <summary>
     /// A holder lets go: when nothing holds the asset and nothing loaded it for good, it is forgotten, its
     /// loader frees it, and the assets it loaded are let go in turn.
     /// </summary>
-    internal void Release(string path, Type type)
+    internal void Release(object? token)
     {
-        if (Normalize(path) is { } normal)
+        if (token is Holding holding)
         {
-            Release((normal, type));
+            Release(holding);
         }
     }
 
-    private void Release((string Path, Type Type) key)
+    private void Release(Holding holding)
     {
-        if (!_holdings.TryGetValue(key, out var holding) || --holding.Holders > 0 || holding.Pinned)
+        if (--holding.Holders > 0 || holding.Pinned)
         {
             return;
         }
 
-        _holdings.Remove(key);
-        if (_cache.Remove(key, out var asset))
+        if (!holding.Retired)
         {
-            Registered(key.Type)?.Unload(asset);
+            _holdings.Remove(holding.Key);
+            _cache.Remove(holding.Key);
+        }
+
+        Free(holding);
+    }
+
+    private void Free(Holding holding)
+    {
+        if (holding.Asset is { } asset)
+        {
+            holding.Asset = null;
+            Registered(holding.Key.Type)?.Unload(asset);
         }
 
         foreach (var dependency in holding.Dependencies)
@@ -283,10 +353,11 @@ public sealed class ContentLibrary
         }
 
         var parent = HoldingOf(_loadStack[^1]);
-        if (!parent.Dependencies.Contains(key))
+        var child = HoldingOf(key);
+        if (!parent.Dependencies.Contains(child))
         {
-            parent.Dependencies.Add(key);
-            HoldingOf(key).Holders++;
+            parent.Dependencies.Add(child);
+            child.Holders++;
         }
     }
 
@@ -307,7 +378,7 @@ public sealed class ContentLibrary
     {
         if (!_holdings.TryGetValue(key, out var holding))
         {
-            holding = new Holding();
+            holding = new Holding(key);
             _holdings.Add(key, holding);
         }
 
@@ -372,13 +443,21 @@ public sealed class ContentLibrary
         return null;
     }
 
-    private sealed class Holding
+    private sealed class Holding((string Path, Type Type) key)
     {
+        public (string Path, Type Type) Key { get; } = key;
+
+        /// <summary>The asset as loaded, freed by its loader when the last holder lets go.</summary>
+        public object? Asset { get; set; }
+
         public int Holders { get; set; }
 
         /// <summary>Loaded from outside any load (<see cref="Load"/>): kept for the rest of the run.</summary>
         public bool Pinned { get; set; }
 
-        public List<(string Path, Type Type)> Dependencies { get; } = [];
+        /// <summary>Forgotten while held: a newer asset may be cached under its key.</summary>
+        public bool Retired { get; set; }
+
+        public List<Holding> Dependencies { get; } = [];
     }
 }
