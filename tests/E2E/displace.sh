@@ -17,17 +17,6 @@ build="$(dirname "$app")"
 
 start_xvfb 141 190 1280x720x24
 
-# Waits up to $3 seconds for the exact text $2 in the log file $1.
-wait_for() {
-  local deadline=$((SECONDS + $3))
-  while [ "$SECONDS" -lt "$deadline" ]; do
-    grep -qF -- "$2" "$1" 2>/dev/null && return 0
-    sleep 0.2
-  done
-  echo "waited $3 s for \"$2\" in $(basename "$1")"
-  return 1
-}
-
 # Starts the app on a copy of the build whose catalogue holds the level $1 alone; sets app_pid and window.
 open_level() {
   local copy="$work/app-$2"
@@ -38,7 +27,7 @@ open_level() {
   dotnet "$copy/$(basename "$app")" --data-dir "$work/data-$2" >"$work/$2.log" 2>&1 &
   app_pid=$!
   # On a loaded machine the window can take a while: the level's set-up is waited for first.
-  wait_for "$work/$2.log" "InstantiateLevel completed" 90 || return 1
+  wait_for_text "$work/$2.log" "InstantiateLevel completed" 90 || return 1
   window="$(window_of "$app_pid")" || window="$(window_of "$app_pid")"
 }
 
@@ -72,7 +61,7 @@ if open_level "Levels/normal/Level41" drag; then
   read -r from_x from_y < <(to_screen -4 -2.95)
   read -r to_x to_y < <(to_screen -7.2 3.35)
   drag "$from_x" "$from_y" "$to_x" "$to_y"
-  if wait_for "$work/drag.log" "==> Win Level" 15; then
+  if wait_for_text "$work/drag.log" "==> Win Level" 15; then
     sleep 0.8
     xwd -silent -id "$window" >"$work/drag-after.xwd"
     $check "$work/drag-before.xwd" lacks 420 205 440 50 f2b33d:100 \

@@ -31,16 +31,6 @@ JSON
 
 start_xvfb 191 240 1280x720x24
 
-wait_for() {
-  local deadline=$((SECONDS + $3))
-  while [ "$SECONDS" -lt "$deadline" ]; do
-    grep -qF -- "$2" "$1" 2>/dev/null && return 0
-    sleep 0.2
-  done
-  echo "waited $3 s for \"$2\" in $(basename "$1")"
-  return 1
-}
-
 dump() { xwd -silent -id "$window" >"$work/$1.xwd"; }
 
 # Presses at world (x, y), moves to (x, y2) in steps of 3 pixels and, unless told to hold, releases.
@@ -65,8 +55,8 @@ dotnet "$app" --data-dir "$data" >"$work/run.log" 2>&1 &
 app_pid=$!
 window=""
 ready=1
-if window="$(window_of "$app_pid")" && wait_for "$work/run.log" "Create Normal level $level_index" 60 \
-  && wait_for "$work/run.log" "InstantiateLevel completed" 30; then
+if window="$(window_of "$app_pid")" && wait_for_text "$work/run.log" "Create Normal level $level_index" 60 \
+  && wait_for_text "$work/run.log" "InstantiateLevel completed" 30; then
   sleep 1.5
   xdotool mousemove --window "$window" "$start_x" "$start_y" click 1
   sleep 0.8
@@ -97,7 +87,7 @@ if [ "$ready" -eq 0 ]; then
   stroke -0.6 1.75 0.35
   dump held_long
   release
-  if wait_for "$work/run.log" "==> Win Level" 10; then
+  if wait_for_text "$work/run.log" "==> Win Level" 10; then
     sleep 2.2
     dump win
     $check "$work/held_long.xwd" lacks $rope $rope_colour:40 \

@@ -61,28 +61,18 @@ done
 
 start_xvfb 191 240 1280x720x24
 
-wait_for() {
-  local deadline=$((SECONDS + $3))
-  while [ "$SECONDS" -lt "$deadline" ]; do
-    grep -qF -- "$2" "$1" 2>/dev/null && return 0
-    sleep 0.2
-  done
-  echo "waited $3 s for \"$2\" in $(basename "$1")"
-  return 1
-}
-
 out="$work/run.log"
 # The connectivity lines read below are the kit's developer-build diagnostics (--debug).
 consent_given "$data"
 dotnet "$app" --debug --data-dir "$data" >"$out" 2>&1 &
 app_pid=$!
 ok=1
-if window="$(window_of "$app_pid")" && wait_for "$out" "$level1_items" 60; then
+if window="$(window_of "$app_pid")" && wait_for_text "$out" "$level1_items" 60; then
   sleep 1
   xdotool mousemove --window "$window" "$start_x" "$start_y" click 1
   sleep 0.6
   xdotool mousemove --window "$window" "$peel_x" "$peel_y" click 1
-  if wait_for "$out" "==> Win Level" 10; then
+  if wait_for_text "$out" "==> Win Level" 10; then
     # The win counts at the tap; the verdict comes once the slip has played and stood for a second.
     sleep 2.6
     xwd -silent -id "$window" >"$work/win.xwd"
@@ -96,7 +86,7 @@ result "level 1 plays to its win banner with a full disk, refused sounds and an 
 
 # Until the internet check has met the endless server: the app runs on and its memory stays bounded.
 ok=0
-wait_for "$out" "Handle Connection Result" 60 || ok=1
+wait_for_text "$out" "Handle Connection Result" 60 || ok=1
 sleep 2
 if kill -0 "$app_pid" 2>/dev/null; then
   rss_kb="$(awk '/VmRSS/ { print $2 }' "/proc/$app_pid/status")"
