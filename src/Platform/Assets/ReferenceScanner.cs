@@ -8,7 +8,7 @@ namespace LastStraw.Platform.Assets;
 /// prefab or settings file that names content of the target type, following references to further prefabs
 /// and rigs (whose skins name their images). On the main thread cached assets are skipped, since loading
 /// them reads nothing; off it the library's cache is not touched. Names are looked up in one listing of the
-/// content folder taken at the start, links left out.
+/// content folder, taken when the first name is looked up, links left out; a text, sound or image load reads none.
 /// </summary>
 internal sealed class ReferenceScanner
 {
@@ -17,7 +17,7 @@ internal sealed class ReferenceScanner
     private readonly ContentLibrary _library;
     private readonly Type _target;
     private readonly IReadOnlyList<string> _searchFolders;
-    private readonly HashSet<string> _files;
+    private HashSet<string>? _files;
     private readonly HashSet<string> _visited = new(StringComparer.Ordinal);
     private readonly HashSet<string> _found = new(StringComparer.Ordinal);
     private readonly bool _skipCached;
@@ -28,9 +28,6 @@ internal sealed class ReferenceScanner
         _library = library;
         _target = target;
         _searchFolders = searchFolders;
-        _files = Directory.Exists(library.Root)
-            ? new HashSet<string>(Directory.EnumerateFiles(library.Root, "*", _listing), StringComparer.Ordinal)
-            : [];
     }
 
     public IReadOnlyCollection<string> Scan(string path, Type type)
@@ -39,13 +36,16 @@ internal sealed class ReferenceScanner
         {
             Add(path);
         }
-        else
+        else if (CanReference(type))
         {
             Visit(path, type);
         }
 
         return _found;
     }
+
+    // Only authored JSON names other content: prefabs, rigs and settings assets (types without a loader of their own).
+    private bool CanReference(Type type) => type == typeof(Prefab) || type == typeof(RigDataAsset) || !_library.HasLoaderFor(type);
 
     private void Visit(string path, Type type)
     {
@@ -155,6 +155,9 @@ internal sealed class ReferenceScanner
         }
 
         var extensions = _library.ExtensionsOf(type);
+        _files ??= Directory.Exists(_library.Root)
+            ? new HashSet<string>(Directory.EnumerateFiles(_library.Root, "*", _listing), StringComparer.Ordinal)
+            : [];
         foreach (var folder in _searchFolders)
         {
             foreach (var extension in extensions)
