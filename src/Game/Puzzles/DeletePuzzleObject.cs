@@ -35,6 +35,9 @@ public sealed class DeletePuzzleObject : PuzzleObject
     /// <summary>Rate delete for win: the erased fraction a winning card must pass.</summary>
     public float rateForWin = 0.9f;
 
+    /// <summary>Seconds the winning payoff takes to play out: the verdict waits this long after the win.</summary>
+    public float payoffTime;
+
     private readonly List<Tween> _blinks = [];
     private ScratchCard[] _allCards = [];
     private Scratchable[] _scratchables = [];
@@ -485,6 +488,7 @@ public sealed class DeletePuzzleObject : PuzzleObject
         }
 
         _finished = true;
+        VerdictDelay = payoffTime;
         RaiseSuccess();
     }
 

@@ -314,6 +314,24 @@ public sealed class DeletePuzzleTests
     }
 
     [Fact]
+    public void TheVerdictWaitsForThePayoffOfTheWin()
+    {
+        using var stage = new DeleteStage(1, (p, c) =>
+        {
+            Win(p, c, 0);
+            p.payoffTime = 1.8f;
+        });
+        stage.Rub(0, 0f, 0.5f);
+        stage.Release();
+        Assert.Equal(0f, stage.Puzzle.VerdictDelay);
+
+        stage.Rub(0);
+        stage.Release();
+        Assert.Equal(1, stage.Successes);
+        Assert.Equal(1.8f, stage.Puzzle.VerdictDelay);
+    }
+
+    [Fact]
     public void AfterTheWinNoStrokeIsJudgedAgain()
     {
         using var stage = new DeleteStage(2, (p, c) => Win(p, c, 0));
