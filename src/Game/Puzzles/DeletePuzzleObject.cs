@@ -35,7 +35,10 @@ public sealed class DeletePuzzleObject : PuzzleObject
     /// <summary>Rate delete for win: the erased fraction a winning card must pass.</summary>
     public float rateForWin = 0.9f;
 
-    /// <summary>Seconds the winning payoff takes to play out: the verdict waits this long after the win.</summary>
+    /// <summary>
+    /// Seconds the payoff needs before the verdict, for what the success reactions do not time (the victim's
+    /// animations); the verdict waits at least this long.
+    /// </summary>
     public float payoffTime;
 
     private readonly List<Tween> _blinks = [];
@@ -47,6 +50,9 @@ public sealed class DeletePuzzleObject : PuzzleObject
     private bool _multipleScratch;
     private bool _isScratchAnother;
     private bool _finished;
+
+    /// <summary>How long the payoff stays on screen, once its last reaction came, before the verdict covers it.</summary>
+    public const float PayoffHoldSeconds = 0.8f;
 
     public override PuzzleMode Kind => PuzzleMode.DeleteOnePart;
 
@@ -488,7 +494,8 @@ public sealed class DeletePuzzleObject : PuzzleObject
         }
 
         _finished = true;
-        VerdictDelay = payoffTime;
+        var payoff = SuccessReactionSeconds();
+        VerdictDelay = MathF.Max(payoffTime, payoff > 0f ? payoff + PayoffHoldSeconds : 0f);
         RaiseSuccess();
     }
 

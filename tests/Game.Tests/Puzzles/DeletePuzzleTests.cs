@@ -104,6 +104,44 @@ public sealed class DeletePuzzleTests
         Assert.Equal(!wins, stage.Cards[0].Cover!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f)]
+    [InlineData(1.6f, 0f, 0f, 0f, 1.6f + DeletePuzzleObject.PayoffHoldSeconds)]
+    [InlineData(0.5f, 0.35f, 0.9f, 0f, 1.25f + DeletePuzzleObject.PayoffHoldSeconds)]
+    [InlineData(0.5f, 0f, 0f, 2.5f, 2.5f)]
+    [InlineData(1.6f, 0f, 0f, 1f, 1.6f + DeletePuzzleObject.PayoffHoldSeconds)]
+    [InlineData(0f, 0f, 0f, 1.8f, 1.8f)]
+    public void TheVerdictWaitsForTheLastSuccessReactionOrTheAuthoredPayoff(float appearsAfter, float movesAfter, float moveSeconds, float payoffTime, float verdictDelay)
+    {
+        using var stage = new DeleteStage(1, (p, c) =>
+        {
+            Win(p, c, 0);
+            p.payoffTime = payoffTime;
+            if (appearsAfter > 0f)
+            {
+                Reaction(p, "Appears").AddComponent<ActiveWhenSuccess>().delay = appearsAfter;
+            }
+
+            if (moveSeconds > 0f)
+            {
+                var move = Reaction(p, "Moves").AddComponent<TweenWhenSuccess>();
+                (move.delay, move.duration) = (movesAfter, moveSeconds);
+            }
+        });
+        stage.Rub(0);
+        stage.Release();
+
+        Assert.Equal(1, stage.Successes);
+        Assert.Equal(verdictDelay, stage.Puzzle.VerdictDelay, 3);
+    }
+
+    private static GameObject Reaction(DeletePuzzleObject puzzle, string name)
+    {
+        var reaction = new GameObject(name);
+        reaction.Transform.SetParent(puzzle.Transform, false);
+        return reaction;
+    }
+
     [Fact]
     public void WithoutStrictModeAnotherCardMayBeRubbed()
     {
@@ -311,24 +349,6 @@ public sealed class DeletePuzzleTests
             Assert.False(c.Surface!.InputEnabled);
             Assert.Equal(0, c.Surface.ErasedVisiblePixels);
         });
-    }
-
-    [Fact]
-    public void TheVerdictWaitsForThePayoffOfTheWin()
-    {
-        using var stage = new DeleteStage(1, (p, c) =>
-        {
-            Win(p, c, 0);
-            p.payoffTime = 1.8f;
-        });
-        stage.Rub(0, 0f, 0.5f);
-        stage.Release();
-        Assert.Equal(0f, stage.Puzzle.VerdictDelay);
-
-        stage.Rub(0);
-        stage.Release();
-        Assert.Equal(1, stage.Successes);
-        Assert.Equal(1.8f, stage.Puzzle.VerdictDelay);
     }
 
     [Fact]
