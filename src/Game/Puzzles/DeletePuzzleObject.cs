@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
 using LastStraw.Platform.Input;
@@ -14,7 +15,8 @@ namespace LastStraw.Game.Puzzles;
 /// A delete-one-part level: parts of the scene are scratch cards, and rubbing the right ones away wins. Each release
 /// is a verdict: short of the goal, or (in strict levels) with a forbidden card rubbed, every card's marks are undone
 /// and the player tries again; the level itself never fails. Ordered levels peel their winning cards as layers,
-/// each unlocking the next as soon as it is rubbed away.
+/// each unlocking the next as soon as it is rubbed away. A short release that made a <see cref="ScratchMistake"/>
+/// plays that mistake's gag before the undo.
 /// </summary>
 public sealed class DeletePuzzleObject : PuzzleObject
 {
@@ -37,6 +39,8 @@ public sealed class DeletePuzzleObject : PuzzleObject
     private ScratchCard[] _allCards = [];
     private Scratchable[] _scratchables = [];
     private EraseProgress[] _allEraserProgress = [];
+    private ScratchMistake[] _mistakes = [];
+    private Vector3? _lockedPress;
     private bool _multipleScratch;
     private bool _isScratchAnother;
     private bool _finished;
@@ -51,6 +55,9 @@ public sealed class DeletePuzzleObject : PuzzleObject
 
     /// <summary>The level has been won; strokes are no longer judged.</summary>
     public bool IsFinished => _finished;
+
+    /// <summary>A short release made a mistake; its gag is playing.</summary>
+    public event Action<ScratchMistake>? MistakeMade;
 
     public override void Init()
     {
@@ -271,6 +278,23 @@ public sealed class DeletePuzzleObject : PuzzleObject
             }
         }
 
+        foreach (var mistake in _mistakes)
+        {
+            if (mistake.Card is not { } card || Array.IndexOf(_allCards, card) < 0)
+            {
+                problems.Add($"mistake '{mistake.Name}' names no active card of this level");
+            }
+            else if (scratchToWins.IndexOf(card) is var layer && (layer == 0 || (layer > 0 && !scratchOrderRequired)))
+            {
+                problems.Add($"mistake '{mistake.Name}' is on the winning card '{card.Name}', which is never rubbed out of turn");
+            }
+
+            if (mistake.reaction is null)
+            {
+                problems.Add($"mistake '{mistake.Name}' has no reaction to play");
+            }
+        }
+
         if (scratchStrictMode && _scratchables.Length == 0)
         {
             problems.Add("a strict level needs at least one forbidden card (Scratchable)");
@@ -290,6 +314,7 @@ public sealed class DeletePuzzleObject : PuzzleObject
         _allCards = GetComponentsInChildren<ScratchCard>();
         _scratchables = GetComponentsInChildren<Scratchable>();
         _allEraserProgress = GetComponentsInChildren<EraseProgress>();
+        _mistakes = GetComponentsInChildren<ScratchMistake>();
     }
 
     protected override void Update()
@@ -300,6 +325,11 @@ public sealed class DeletePuzzleObject : PuzzleObject
         }
 
         var input = InputState.Of(Engine);
+        if (input.PointerDown)
+        {
+            _lockedPress = LockedPoint(Camera.Main?.ScreenToWorldPoint(input.PointerPosition));
+        }
+
         if (input.PointerDown && !IsPointerOverUIObject())
         {
             AudioController.Instance?.PlayLoopSoundEffect(DATA_RESOURCES.AUDIO.ERASER, 1f);
@@ -351,7 +381,7 @@ public sealed class DeletePuzzleObject : PuzzleObject
             if (scratchStrictMode && _isScratchAnother)
             {
                 isCompleted = false;
-                OnFail();
+                FailStroke();
             }
             else
             {
@@ -363,7 +393,7 @@ public sealed class DeletePuzzleObject : PuzzleObject
 
         if (!_multipleScratch)
         {
-            OnFail();
+            FailStroke();
             return;
         }
 
@@ -371,7 +401,7 @@ public sealed class DeletePuzzleObject : PuzzleObject
         {
             Log.Info("Scratch other, failed");
             isCompleted = false;
-            OnFail();
+            FailStroke();
             return;
         }
 
@@ -396,12 +426,54 @@ public sealed class DeletePuzzleObject : PuzzleObject
         else
         {
             Log.Info("Some scratch win not completed, failed");
-            OnFail();
+            FailStroke();
         }
+    }
+
+    /// <summary>A short release: the first mistake it made plays its gag, then the attempt is undone.</summary>
+    private void FailStroke()
+    {
+        foreach (var mistake in _mistakes)
+        {
+            if (mistake.WasMade(_lockedPress, mistake.Card is { } card && scratchToWins.Contains(card)))
+            {
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "Wrong stroke: {0}", mistake.Name));
+                mistake.reaction?.Play();
+                MistakeMade?.Invoke(mistake);
+                break;
+            }
+        }
+
+        _lockedPress = null;
+        OnFail();
+    }
+
+    /// <summary>The press point when no card there takes input, so that only a press on a locked part is out of turn.</summary>
+    private Vector3? LockedPoint(Vector3? press)
+    {
+        if (press is not { } point)
+        {
+            return null;
+        }
+
+        foreach (var card in _allCards)
+        {
+            if (card.AcceptsInput && ScratchMistake.Covers(card, point))
+            {
+                return null;
+            }
+        }
+
+        return point;
     }
 
     private void Finish()
     {
+        foreach (var mistake in _mistakes)
+        {
+            mistake.reaction?.Stop();
+        }
+
         foreach (var card in scratchToWins)
         {
             card.Cover?.SetActive(false);
