@@ -1,10 +1,14 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using LastStraw.App.Autoplay;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Puzzles;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rig;
+using LastStraw.Platform.Timeline;
+using LastStraw.Platform.Timeline.Tracks;
 
 namespace LastStraw.App.Tests;
 
@@ -135,6 +139,30 @@ public sealed class LevelContentTests : IDisposable
         }, item.GetType()));
     }
 
+    public static TheoryData<string> SpecialLevels() => new([.. Catalogue().levelsSpecial.Select(l => l.Address)]);
+
+    /// <summary>A timeline naming an animation its rig lacks leaves the character frozen where a gag should play.</summary>
+    [Theory]
+    [MemberData(nameof(SpecialLevels))]
+    public void EveryAnimationATimelinePlaysIsOneItsBoundRigHas(string address)
+    {
+        var level = Instantiate(address);
+        foreach (var bindings in level.GetComponentsInChildren<DirectorBindings>(includeInactive: true))
+        {
+            var timeline = bindings.GetComponent<TimelineDirector>()?.Asset;
+            Assert.True(timeline is not null, $"{address}: '{bindings.Name}' binds tracks of no timeline");
+            foreach (var track in timeline.Tracks)
+            {
+                var rig = bindings.bindings.Find(b => b.track == track.Name)?.target?.GetComponent<RigAnimation>()?.Data;
+                foreach (var clip in track.Clips.Select(c => c.Asset).OfType<RigAnimationClip>())
+                {
+                    Assert.True(rig is not null, $"{address}: track '{timeline.Name}/{track.Name}' plays '{clip.AnimationName}' on no rig");
+                    Assert.True(rig.FindAnimation(clip.AnimationName) is not null, $"{address}: '{timeline.Name}/{track.Name}' plays '{clip.AnimationName}', which {rig.Name} lacks");
+                }
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(DisplaceLevels))]
     public void TheWinOfADisplaceLevelMakesRightMovesAndTheLoseEndsOnAWrongOne(string address)
@@ -214,6 +242,44 @@ public sealed class LevelContentTests : IDisposable
             }
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TwoWrongPicksOfAStepNeverShareAGag(string address)
+    {
+        var level = Instantiate(address);
+        foreach (var step in level.GetComponentsInChildren<PickItemLogicStep>(includeInactive: true).Where(i => !i.isCorrectAnswer).GroupBy(i => i.step))
+        {
+            var gags = step.Select(i => (i.Name, Gag: string.Join(" | ", i.results.Select(r => $"{r.rigAnimation?.GameObject.Name}: {string.Join(",", r.animationResults)}"))));
+            var shared = gags.GroupBy(g => g.Gag).FirstOrDefault(g => g.Count() > 1);
+            Assert.True(shared is null, $"{address}: {string.Join(" and ", shared?.Select(g => g.Name) ?? [])} play the same gag ({shared?.Key})");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheDescriptionNeverNamesTheAnswer(string address)
+    {
+        var level = Instantiate(address);
+        var puzzle = level.GetComponent<PuzzleObject>()!;
+        var answers = level.GetComponentsInChildren<PickItemLogicStep>(includeInactive: true).Where(i => i.isCorrectAnswer).Select(i => i.Name)
+            .Concat(level.GetComponent<DeletePuzzleObject>()?.scratchToWins.Select(c => c.GameObject.Name) ?? []);
+        var said = Words(puzzle.levelDescription).ToHashSet();
+
+        foreach (var answer in answers)
+        {
+            // The head noun of the name is the thing itself: a "WetFloorSign" may hint at floors, not say "sign".
+            var named = Words(answer).LastOrDefault();
+            Assert.False(named is { Length: > 3 } && said.Contains(named), $"{address}: the description \"{puzzle.levelDescription}\" names the answer {answer} ('{named}')");
+        }
+    }
+
+    // Words of a sentence or of a CamelCase object name, lower case and singular: "BananaPeels" gives banana, peel.
+    private static IEnumerable<string> Words(string text) =>
+        Regex.Split(Regex.Replace(text, "(?<=[a-z])(?=[A-Z])", " "), "[^A-Za-z]+")
+            .Where(w => w.Length > 0)
+            .Select(w => w.ToLowerInvariant())
+            .Select(w => w.Length > 3 && w.EndsWith('s') ? w[..^1] : w);
 
     private static PickItemLogicStep Item(GameObject level, string path) =>
         level.Transform.Find(path)?.GameObject.GetComponent<PickItemLogicStep>() ?? throw new InvalidOperationException($"'{path}' is no pick item");
