@@ -1,17 +1,13 @@
 #!/usr/bin/env bash
 # The game against a bare MonoGame program (bench/Floor) drawing the same sprites, in one run under one Xvfb:
 # start to first frame, a one-frame run, peak resident memory over 900 frames, and the steady frame's cost
-# (CPU and wall per frame, from a 900-frame run minus a 300-frame run). Pairs run in turn; medians of RUNS
-# (default 3). Prints a table of project / floor ratios. Build first: dotnet build LastStraw.sln -c Release
+# (CPU and wall per frame, from a 900-frame run minus a 300-frame run). Both are published as a player gets them
+# (Release, ReadyToRun, framework-dependent) into a scratch folder first. Pairs run in turn; medians of RUNS
+# (default 3). Prints a table of project / floor ratios.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
-app="$root/src/App/bin/Release/net10.0/LastStraw.App.dll"
-floor="$root/bench/Floor/bin/Release/net10.0/LastStraw.Floor.dll"
 runs="${RUNS:-3}"
 level="${LEVEL:-6}"
-for file in "$app" "$floor"; do
-  [ -f "$file" ] || { echo "missing $file: dotnet build LastStraw.sln -c Release" >&2; exit 1; }
-done
 work="$(mktemp -d)"
 display=""
 for n in $(seq 200 260); do
@@ -20,6 +16,12 @@ done
 Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
+for project in src/App bench/Floor; do
+  dotnet publish "$root/$project" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true --no-incremental \
+    -o "$work/${project##*/}" -nologo -v quiet >"$work/publish.log" 2>&1 || { cat "$work/publish.log" >&2; exit 1; }
+done
+app="$work/App/LastStraw.App.dll"
+floor="$work/Floor/LastStraw.Floor.dll"
 for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
 export DISPLAY="$display" ALSA_CONFIG_PATH="$root/tests/E2E/asound.conf"
 

@@ -88,7 +88,7 @@ if [ "$ready" -eq 0 ]; then
   dump held_long
   release
   if wait_for_text "$work/run.log" "==> Win Level" 10; then
-    sleep 2.2
+    sleep 4.0
     dump win
     $check "$work/held_long.xwd" lacks $rope $rope_colour:40 \
       && { $check "$work/win.xwd" region $next_button $next_colour:3000 2>/dev/null \

@@ -135,6 +135,23 @@ public abstract class PuzzleObject : Component
         }
     }
 
+    /// <summary>When the last success reaction has appeared or stopped moving, in seconds after the success.</summary>
+    public float SuccessReactionSeconds()
+    {
+        var seconds = 0f;
+        foreach (var reaction in activeList)
+        {
+            seconds = MathF.Max(seconds, reaction.delay);
+        }
+
+        foreach (var reaction in movingList)
+        {
+            seconds = MathF.Max(seconds, reaction.delay + reaction.duration);
+        }
+
+        return seconds;
+    }
+
     /// <summary>Collects the groups, reactions and camera below the puzzle; a kind's override runs this first.</summary>
     protected override void Awake()
     {

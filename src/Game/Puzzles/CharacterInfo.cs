@@ -50,7 +50,7 @@ public sealed class CharacterInfo : Component
         var puzzle = DisplacePuzzle.Of(this);
         if (typeCharacter == TypeCharacter.Enemy)
         {
-            puzzle?.ReportSuccess();
+            puzzle?.ReportSuccess(GetComponent<StrikeBack>()?.KnockOutSeconds ?? 0f);
         }
         else
         {

@@ -45,6 +45,9 @@ public sealed class DeletePuzzleObject : PuzzleObject
     private bool _isScratchAnother;
     private bool _finished;
 
+    /// <summary>How long the payoff stays on screen, once its last reaction came, before the verdict covers it.</summary>
+    public const float PayoffHoldSeconds = 0.8f;
+
     public override PuzzleMode Kind => PuzzleMode.DeleteOnePart;
 
     /// <summary>Every card active below the puzzle at creation.</summary>
@@ -485,6 +488,8 @@ public sealed class DeletePuzzleObject : PuzzleObject
         }
 
         _finished = true;
+        var payoff = SuccessReactionSeconds();
+        VerdictDelay = payoff > 0f ? payoff + PayoffHoldSeconds : 0f;
         RaiseSuccess();
     }
 

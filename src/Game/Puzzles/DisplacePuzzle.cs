@@ -337,8 +337,11 @@ public sealed class DisplacePuzzle : PuzzleObject
         return problems;
     }
 
-    /// <summary>Raises the success signal, once per level and never after a failure.</summary>
-    public void ReportSuccess()
+    /// <summary>
+    /// Raises the success signal, once per level and never after a failure; the verdict waits
+    /// <paramref name="payoffSeconds"/> so a payoff that starts with the win is seen before it is covered.
+    /// </summary>
+    public void ReportSuccess(float payoffSeconds = 0f)
     {
         if (_isDecided)
         {
@@ -346,6 +349,7 @@ public sealed class DisplacePuzzle : PuzzleObject
         }
 
         _isDecided = true;
+        VerdictDelay = payoffSeconds;
         RaiseSuccess();
     }
 

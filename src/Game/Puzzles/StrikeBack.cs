@@ -12,6 +12,9 @@ public sealed class StrikeBack : Component
     public TimelineDirector? timeline;
     public TimelineDirector? knockOut;
 
+    /// <summary>How long the knock-out plays: the fall the verdict waits for.</summary>
+    public float KnockOutSeconds => knockOut is null ? 0f : (float)knockOut.Duration;
+
     protected override void Awake()
     {
         if (GetComponent<CharacterInfo>() is { } character)

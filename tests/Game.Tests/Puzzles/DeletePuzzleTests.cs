@@ -104,6 +104,40 @@ public sealed class DeletePuzzleTests
         Assert.Equal(!wins, stage.Cards[0].Cover!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(1.6f, 0f, 0f, 1.6f + DeletePuzzleObject.PayoffHoldSeconds)]
+    [InlineData(0.5f, 0.35f, 0.9f, 1.25f + DeletePuzzleObject.PayoffHoldSeconds)]
+    public void TheVerdictWaitsForTheLastSuccessReaction(float appearsAfter, float movesAfter, float moveSeconds, float verdictDelay)
+    {
+        using var stage = new DeleteStage(1, (p, c) =>
+        {
+            Win(p, c, 0);
+            if (appearsAfter > 0f)
+            {
+                Reaction(p, "Appears").AddComponent<ActiveWhenSuccess>().delay = appearsAfter;
+            }
+
+            if (moveSeconds > 0f)
+            {
+                var move = Reaction(p, "Moves").AddComponent<TweenWhenSuccess>();
+                (move.delay, move.duration) = (movesAfter, moveSeconds);
+            }
+        });
+        stage.Rub(0);
+        stage.Release();
+
+        Assert.Equal(1, stage.Successes);
+        Assert.Equal(verdictDelay, stage.Puzzle.VerdictDelay, 3);
+    }
+
+    private static GameObject Reaction(DeletePuzzleObject puzzle, string name)
+    {
+        var reaction = new GameObject(name);
+        reaction.Transform.SetParent(puzzle.Transform, false);
+        return reaction;
+    }
+
     [Fact]
     public void WithoutStrictModeAnotherCardMayBeRubbed()
     {

@@ -347,5 +347,6 @@ public sealed class DisplaceInputTests : IDisposable
 
         Assert.Equal((TimelineState.Stopped, TimelineState.Playing), (strike.State, knockOut.State));
         Assert.Equal(1, _stage.Successes);
+        Assert.Equal(1.0f, _stage.Puzzle.VerdictDelay, 3);
     }
 }
