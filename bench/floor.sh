@@ -16,8 +16,10 @@ done
 Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
+# Afresh: a ReadyToRun image left over from an earlier build can disagree with the assemblies it was made against.
+rm -rf "$root"/src/*/obj/Release/net10.0/linux-x64 "$root"/bench/*/obj/Release/net10.0/linux-x64
 for project in src/App bench/Floor; do
-  dotnet publish "$root/$project" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true --no-incremental \
+  dotnet publish "$root/$project" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
     -o "$work/${project##*/}" -nologo -v quiet >"$work/publish.log" 2>&1 || { cat "$work/publish.log" >&2; exit 1; }
 done
 app="$work/App/LastStraw.App.dll"

@@ -5,6 +5,9 @@ using LastStraw.Game.Puzzles;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rig;
+using LastStraw.Platform.Timeline;
+using LastStraw.Platform.Timeline.Tracks;
 
 namespace LastStraw.App.Tests;
 
@@ -135,6 +138,30 @@ public sealed class LevelContentTests : IDisposable
             ModePlotwick.ModeTap => typeof(ItemTapPick),
             _ => typeof(ItemSlapPick),
         }, item.GetType()));
+    }
+
+    public static TheoryData<string> SpecialLevels() => new([.. Catalogue().levelsSpecial.Select(l => l.Address)]);
+
+    /// <summary>A timeline naming an animation its rig lacks leaves the character frozen where a gag should play.</summary>
+    [Theory]
+    [MemberData(nameof(SpecialLevels))]
+    public void EveryAnimationATimelinePlaysIsOneItsBoundRigHas(string address)
+    {
+        var level = Instantiate(address);
+        foreach (var bindings in level.GetComponentsInChildren<DirectorBindings>(includeInactive: true))
+        {
+            var timeline = bindings.GetComponent<TimelineDirector>()?.Asset;
+            Assert.True(timeline is not null, $"{address}: '{bindings.Name}' binds tracks of no timeline");
+            foreach (var track in timeline.Tracks)
+            {
+                var rig = bindings.bindings.Find(b => b.track == track.Name)?.target?.GetComponent<RigAnimation>()?.Data;
+                foreach (var clip in track.Clips.Select(c => c.Asset).OfType<RigAnimationClip>())
+                {
+                    Assert.True(rig is not null, $"{address}: track '{timeline.Name}/{track.Name}' plays '{clip.AnimationName}' on no rig");
+                    Assert.True(rig.FindAnimation(clip.AnimationName) is not null, $"{address}: '{timeline.Name}/{track.Name}' plays '{clip.AnimationName}', which {rig.Name} lacks");
+                }
+            }
+        }
     }
 
     [Theory]

@@ -35,6 +35,12 @@ public sealed class DeletePuzzleObject : PuzzleObject
     /// <summary>Rate delete for win: the erased fraction a winning card must pass.</summary>
     public float rateForWin = 0.9f;
 
+    /// <summary>
+    /// Seconds the payoff needs before the verdict, for what the success reactions do not time (the victim's
+    /// animations); the verdict waits at least this long.
+    /// </summary>
+    public float payoffTime;
+
     private readonly List<Tween> _blinks = [];
     private ScratchCard[] _allCards = [];
     private Scratchable[] _scratchables = [];
@@ -489,7 +495,7 @@ public sealed class DeletePuzzleObject : PuzzleObject
 
         _finished = true;
         var payoff = SuccessReactionSeconds();
-        VerdictDelay = payoff > 0f ? payoff + PayoffHoldSeconds : 0f;
+        VerdictDelay = MathF.Max(payoffTime, payoff > 0f ? payoff + PayoffHoldSeconds : 0f);
         RaiseSuccess();
     }
 

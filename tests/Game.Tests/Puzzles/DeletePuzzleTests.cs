@@ -105,14 +105,18 @@ public sealed class DeletePuzzleTests
     }
 
     [Theory]
-    [InlineData(0f, 0f, 0f, 0f)]
-    [InlineData(1.6f, 0f, 0f, 1.6f + DeletePuzzleObject.PayoffHoldSeconds)]
-    [InlineData(0.5f, 0.35f, 0.9f, 1.25f + DeletePuzzleObject.PayoffHoldSeconds)]
-    public void TheVerdictWaitsForTheLastSuccessReaction(float appearsAfter, float movesAfter, float moveSeconds, float verdictDelay)
+    [InlineData(0f, 0f, 0f, 0f, 0f)]
+    [InlineData(1.6f, 0f, 0f, 0f, 1.6f + DeletePuzzleObject.PayoffHoldSeconds)]
+    [InlineData(0.5f, 0.35f, 0.9f, 0f, 1.25f + DeletePuzzleObject.PayoffHoldSeconds)]
+    [InlineData(0.5f, 0f, 0f, 2.5f, 2.5f)]
+    [InlineData(1.6f, 0f, 0f, 1f, 1.6f + DeletePuzzleObject.PayoffHoldSeconds)]
+    [InlineData(0f, 0f, 0f, 1.8f, 1.8f)]
+    public void TheVerdictWaitsForTheLastSuccessReactionOrTheAuthoredPayoff(float appearsAfter, float movesAfter, float moveSeconds, float payoffTime, float verdictDelay)
     {
         using var stage = new DeleteStage(1, (p, c) =>
         {
             Win(p, c, 0);
+            p.payoffTime = payoffTime;
             if (appearsAfter > 0f)
             {
                 Reaction(p, "Appears").AddComponent<ActiveWhenSuccess>().delay = appearsAfter;
