@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using LastStraw.App.Autoplay;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Puzzles;
@@ -269,6 +270,44 @@ public sealed class LevelContentTests : IDisposable
             Assert.True(gags.Add((prop.rigAnimation.Data.Name, prop.animationResults[0])), $"{address}: '{item.Name}' repeats the gag '{prop.animationResults[0]}' of another wrong item");
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TwoWrongPicksOfAStepNeverShareAGag(string address)
+    {
+        var level = Instantiate(address);
+        foreach (var step in level.GetComponentsInChildren<PickItemLogicStep>(includeInactive: true).Where(i => !i.isCorrectAnswer).GroupBy(i => i.step))
+        {
+            var gags = step.Select(i => (i.Name, Gag: string.Join(" | ", i.results.Select(r => $"{r.rigAnimation?.GameObject.Name}: {string.Join(",", r.animationResults)}"))));
+            var shared = gags.GroupBy(g => g.Gag).FirstOrDefault(g => g.Count() > 1);
+            Assert.True(shared is null, $"{address}: {string.Join(" and ", shared?.Select(g => g.Name) ?? [])} play the same gag ({shared?.Key})");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheDescriptionNeverNamesTheAnswer(string address)
+    {
+        var level = Instantiate(address);
+        var puzzle = level.GetComponent<PuzzleObject>()!;
+        var answers = level.GetComponentsInChildren<PickItemLogicStep>(includeInactive: true).Where(i => i.isCorrectAnswer).Select(i => i.Name)
+            .Concat(level.GetComponent<DeletePuzzleObject>()?.scratchToWins.Select(c => c.GameObject.Name) ?? []);
+        var said = Words(puzzle.levelDescription).ToHashSet();
+
+        foreach (var answer in answers)
+        {
+            // The head noun of the name is the thing itself: a "WetFloorSign" may hint at floors, not say "sign".
+            var named = Words(answer).LastOrDefault();
+            Assert.False(named is { Length: > 3 } && said.Contains(named), $"{address}: the description \"{puzzle.levelDescription}\" names the answer {answer} ('{named}')");
+        }
+    }
+
+    // Words of a sentence or of a CamelCase object name, lower case and singular: "BananaPeels" gives banana, peel.
+    private static IEnumerable<string> Words(string text) =>
+        Regex.Split(Regex.Replace(text, "(?<=[a-z])(?=[A-Z])", " "), "[^A-Za-z]+")
+            .Where(w => w.Length > 0)
+            .Select(w => w.ToLowerInvariant())
+            .Select(w => w.Length > 3 && w.EndsWith('s') ? w[..^1] : w);
 
     private static PickItemLogicStep Item(GameObject level, string path) =>
         level.Transform.Find(path)?.GameObject.GetComponent<PickItemLogicStep>() ?? throw new InvalidOperationException($"'{path}' is no pick item");
