@@ -141,11 +141,9 @@ public sealed class LevelContentTests : IDisposable
         }, item.GetType()));
     }
 
-    public static TheoryData<string> SpecialLevels() => new([.. Catalogue().levelsSpecial.Select(l => l.Address)]);
-
     /// <summary>A timeline naming an animation its rig lacks leaves the character frozen where a gag should play.</summary>
     [Theory]
-    [MemberData(nameof(SpecialLevels))]
+    [MemberData(nameof(Levels))]
     public void EveryAnimationATimelinePlaysIsOneItsBoundRigHas(string address)
     {
         var level = Instantiate(address);

@@ -9,9 +9,11 @@ internal static class StoredRecord
 {
     public const string CorruptSuffix = ".corrupt";
 
+    private static readonly JsonSerializerOptions _json = new() { TypeInfoResolver = StoredRecordJsonContext.Default };
+
     public static string Write<T>(IKeyValueStore store, string key, T record)
     {
-        var text = JsonSerializer.Serialize(record);
+        var text = JsonSerializer.Serialize(record, _json);
         store.SetString(key, text);
         return text;
     }
@@ -26,7 +28,7 @@ internal static class StoredRecord
     {
         try
         {
-            var record = JsonSerializer.Deserialize<T>(text);
+            var record = JsonSerializer.Deserialize<T>(text, _json);
             if (record is not null)
             {
                 return record;
@@ -53,10 +55,10 @@ internal static class StoredRecord
             {
                 foreach (var member in document.RootElement.EnumerateObject())
                 {
-                    var single = "{" + JsonSerializer.Serialize(member.Name) + ":" + member.Value.GetRawText() + "}";
+                    var single = "{" + JsonSerializer.Serialize(member.Name, _json) + ":" + member.Value.GetRawText() + "}";
                     try
                     {
-                        _ = JsonSerializer.Deserialize<T>(single);
+                        _ = JsonSerializer.Deserialize<T>(single, _json);
                         good.Add(single[1..^1]);
                     }
                     catch (JsonException)
@@ -77,7 +79,7 @@ internal static class StoredRecord
             return null;
         }
 
-        var record = JsonSerializer.Deserialize<T>("{" + string.Join(",", good) + "}");
+        var record = JsonSerializer.Deserialize<T>("{" + string.Join(",", good) + "}", _json);
         var members = string.Join(", ", bad.Select(n => "\"" + n + "\""));
         KeepBroken(store, key, text, $"the member(s) {members} cannot be read", "those members start from their defaults, every other member is kept");
         return record;

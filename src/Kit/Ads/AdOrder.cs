@@ -9,7 +9,7 @@ namespace LastStraw.Kit.Ads;
 [Serializable]
 public sealed class AdOrder
 {
-    private static readonly JsonSerializerOptions _json = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions _json = new() { IncludeFields = true, TypeInfoResolver = AdOrderJsonContext.Default };
 
     public SupportedMediation bannerMediation;
     public SupportedMediation interstitialMediation;

@@ -5,7 +5,7 @@ namespace LastStraw.Kit.CrossPromo;
 /// <summary>The module's records as JSON, read and written by their field names.</summary>
 internal static class CrossPromoJson
 {
-    public static JsonSerializerOptions Options { get; } = new() { IncludeFields = true };
+    public static JsonSerializerOptions Options { get; } = new() { IncludeFields = true, TypeInfoResolver = CrossPromoJsonContext.Default };
 
     public static string Write<T>(T value) => JsonSerializer.Serialize(value, Options);
 

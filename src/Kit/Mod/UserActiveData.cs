@@ -10,7 +10,12 @@ public sealed class UserActiveData
 {
     private const string DateFormat = "yyyy-MM-ddTHH:mm:sszzz";
 
-    private static readonly JsonSerializerOptions _json = new() { Converters = { new DateTextConverter() }, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonSerializerOptions _json = new()
+    {
+        Converters = { new DateTextConverter() },
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = UserActiveDataJsonContext.Default,
+    };
 
     /// <summary>App starts, this one included.</summary>
     public int UserActiveSession { get; set; }
