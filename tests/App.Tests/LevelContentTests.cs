@@ -18,6 +18,8 @@ namespace LastStraw.App.Tests;
 /// </summary>
 public sealed class LevelContentTests : IDisposable
 {
+    /// <summary>How long the victim's reaction to a wrong pick is on screen, at least, before the verdict.</summary>
+    private const float MinimumReactionSeconds = 0.5f;
     private static readonly string _content = Path.Combine(AppContent.RepositoryRoot(), "src", "App", "content");
     private static readonly JsonDocumentOptions _json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private readonly Engine _engine = new();
@@ -273,6 +275,32 @@ public sealed class LevelContentTests : IDisposable
                 Assert.NotEmpty(result.animationResults);
                 Assert.All(result.animationResults, name => Assert.True(data.FindAnimation(name) is not null, $"{address}: '{item.Name}' plays '{name}', which {data.Name} lacks"));
             }
+        }
+    }
+
+    /// <summary>
+    /// A wrong pick is a gag before it is a verdict: a prop rig acts first, then the victim reacts and is seen
+    /// reacting for a while before the verdict covers the scene, and no two wrong items of a level share a gag.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryWrongItemActsOutItsOwnGagBeforeTheVictimReacts(string address)
+    {
+        var level = Instantiate(address);
+        var gags = new HashSet<(string Rig, string Animation)>();
+        foreach (var item in level.GetComponentsInChildren<PickItemLogicStep>(includeInactive: true).Where(i => !i.isCorrectAnswer))
+        {
+            var victim = item.results.Where(r => r.rigAnimation?.Name == "Victim").MinBy(r => r.resultDelay);
+            var prop = item.results.Where(r => r.rigAnimation is not null && r.rigAnimation.Name != "Victim").MinBy(r => r.resultDelay);
+            Assert.True(victim is not null, $"{address}: '{item.Name}' leaves the victim without a reaction");
+            Assert.True(prop is not null, $"{address}: '{item.Name}' shows no prop in action");
+            Assert.True(prop.resultDelay <= victim.resultDelay, $"{address}: the victim reacts to '{item.Name}' before it acts");
+            Assert.True(item.GetResultTime() - victim.resultDelay >= MinimumReactionSeconds,
+                $"{address}: the verdict covers the victim's reaction to '{item.Name}' {item.GetResultTime() - victim.resultDelay:0.00} s after it starts");
+
+            var gag = prop.rigAnimation!.Data!.FindAnimation(prop.animationResults[0]);
+            Assert.True(gag is { Duration: > 0f }, $"{address}: the gag of '{item.Name}' ({prop.animationResults[0]}) moves nothing");
+            Assert.True(gags.Add((prop.rigAnimation.Data.Name, prop.animationResults[0])), $"{address}: '{item.Name}' repeats the gag '{prop.animationResults[0]}' of another wrong item");
         }
     }
 
