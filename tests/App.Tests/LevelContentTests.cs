@@ -18,6 +18,8 @@ namespace LastStraw.App.Tests;
 /// </summary>
 public sealed class LevelContentTests : IDisposable
 {
+    /// <summary>How long the victim's reaction to a wrong pick is on screen, at least, before the verdict.</summary>
+    private const float MinimumReactionSeconds = 0.5f;
     private static readonly string _content = Path.Combine(AppContent.RepositoryRoot(), "src", "App", "content");
     private static readonly JsonDocumentOptions _json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private readonly Engine _engine = new();
@@ -82,6 +84,41 @@ public sealed class LevelContentTests : IDisposable
         Assert.NotEqual(solution.Win, solution.Lose);
     }
 
+    /// <summary>
+    /// A wrong stroke that is only undone leaves the player guessing: every erase level has wrong parts, each with a
+    /// gag of its own in which the victim reacts and comes back to rest.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EraseLevels))]
+    public void EveryWrongPartOfAnEraseLevelHasAGagOfItsOwnThatTheVictimAnswers(string address)
+    {
+        var mistakes = Instantiate(address).GetComponentsInChildren<ScratchMistake>();
+        Assert.True(mistakes.Length > 0, $"{address}: no wrong part plays a gag");
+        Assert.Equal(mistakes.Length, mistakes.Select(m => m.reaction?.Asset).Distinct().Count());
+        foreach (var mistake in mistakes)
+        {
+            var timeline = mistake.reaction?.Asset;
+            var bindings = mistake.reaction?.GetComponent<DirectorBindings>();
+            Assert.True(timeline is not null && bindings is not null, $"{address}: '{mistake.Name}' has no bound gag timeline");
+            var victimAnswers = false;
+            foreach (var track in timeline.Tracks)
+            {
+                var clips = track.Clips.Where(c => c.Asset is RigAnimationClip).OrderBy(c => c.Start).Select(c => (RigAnimationClip)c.Asset).ToList();
+                var rig = bindings.bindings.Find(b => b.track == track.Name)?.target?.GetComponent<RigAnimation>();
+                if (clips.Count == 0 || rig?.GetComponent<Game.Presentation.Rig.RigSprite>() is null)
+                {
+                    continue;
+                }
+
+                Assert.All(clips, c => Assert.True(rig.Data?.FindAnimation(c.AnimationName) is not null, $"{address}: '{timeline.Name}' plays '{c.AnimationName}', which the victim lacks"));
+                Assert.True(clips[^1].AnimationName == "idle", $"{address}: '{timeline.Name}' leaves the victim in '{clips[^1].AnimationName}'");
+                victimAnswers = true;
+            }
+
+            Assert.True(victimAnswers, $"{address}: the victim does not answer the gag of '{mistake.Name}'");
+        }
+    }
+
     [Fact]
     public void ErasePuzzlesComeAmongThePickPuzzlesInEveryForm()
     {
@@ -139,11 +176,9 @@ public sealed class LevelContentTests : IDisposable
         }, item.GetType()));
     }
 
-    public static TheoryData<string> SpecialLevels() => new([.. Catalogue().levelsSpecial.Select(l => l.Address)]);
-
     /// <summary>A timeline naming an animation its rig lacks leaves the character frozen where a gag should play.</summary>
     [Theory]
-    [MemberData(nameof(SpecialLevels))]
+    [MemberData(nameof(Levels))]
     public void EveryAnimationATimelinePlaysIsOneItsBoundRigHas(string address)
     {
         var level = Instantiate(address);
@@ -240,6 +275,32 @@ public sealed class LevelContentTests : IDisposable
                 Assert.NotEmpty(result.animationResults);
                 Assert.All(result.animationResults, name => Assert.True(data.FindAnimation(name) is not null, $"{address}: '{item.Name}' plays '{name}', which {data.Name} lacks"));
             }
+        }
+    }
+
+    /// <summary>
+    /// A wrong pick is a gag before it is a verdict: a prop rig acts first, then the victim reacts and is seen
+    /// reacting for a while before the verdict covers the scene, and no two wrong items of a level share a gag.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryWrongItemActsOutItsOwnGagBeforeTheVictimReacts(string address)
+    {
+        var level = Instantiate(address);
+        var gags = new HashSet<(string Rig, string Animation)>();
+        foreach (var item in level.GetComponentsInChildren<PickItemLogicStep>(includeInactive: true).Where(i => !i.isCorrectAnswer))
+        {
+            var victim = item.results.Where(r => r.rigAnimation?.Name == "Victim").MinBy(r => r.resultDelay);
+            var prop = item.results.Where(r => r.rigAnimation is not null && r.rigAnimation.Name != "Victim").MinBy(r => r.resultDelay);
+            Assert.True(victim is not null, $"{address}: '{item.Name}' leaves the victim without a reaction");
+            Assert.True(prop is not null, $"{address}: '{item.Name}' shows no prop in action");
+            Assert.True(prop.resultDelay <= victim.resultDelay, $"{address}: the victim reacts to '{item.Name}' before it acts");
+            Assert.True(item.GetResultTime() - victim.resultDelay >= MinimumReactionSeconds,
+                $"{address}: the verdict covers the victim's reaction to '{item.Name}' {item.GetResultTime() - victim.resultDelay:0.00} s after it starts");
+
+            var gag = prop.rigAnimation!.Data!.FindAnimation(prop.animationResults[0]);
+            Assert.True(gag is { Duration: > 0f }, $"{address}: the gag of '{item.Name}' ({prop.animationResults[0]}) moves nothing");
+            Assert.True(gags.Add((prop.rigAnimation.Data.Name, prop.animationResults[0])), $"{address}: '{item.Name}' repeats the gag '{prop.animationResults[0]}' of another wrong item");
         }
     }
 

@@ -45,9 +45,9 @@ public sealed class LevelPreviewTests : IDisposable
     public void AnEditedPrefabIsPlayedAgainWithoutARestart()
     {
         var first = Until(_ => true);
-        Assert.Equal("Get rid of the bully", first.levelDescription);
+        Assert.Equal("The bully rules the park. Help him take a trip", first.levelDescription);
 
-        Rewrite(Prefab, "Get rid of the bully", "Teach the bully a lesson");
+        Rewrite(Prefab, "The bully rules the park. Help him take a trip", "Teach the bully a lesson");
 
         var second = Until(p => p != first);
         Assert.Equal("Teach the bully a lesson", second.levelDescription);
@@ -79,7 +79,7 @@ public sealed class LevelPreviewTests : IDisposable
 
         File.WriteAllText(Path.Combine(_content, Prefab), good);
         var mended = Until(p => p != first);
-        Assert.Equal("Get rid of the bully", mended.levelDescription);
+        Assert.Equal("The bully rules the park. Help him take a trip", mended.levelDescription);
     }
 
     private static (int Width, int Height) DuckPixels(PuzzleObject puzzle)
