@@ -84,6 +84,41 @@ public sealed class LevelContentTests : IDisposable
         Assert.NotEqual(solution.Win, solution.Lose);
     }
 
+    /// <summary>
+    /// A wrong stroke that is only undone leaves the player guessing: every erase level has wrong parts, each with a
+    /// gag of its own in which the victim reacts and comes back to rest.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EraseLevels))]
+    public void EveryWrongPartOfAnEraseLevelHasAGagOfItsOwnThatTheVictimAnswers(string address)
+    {
+        var mistakes = Instantiate(address).GetComponentsInChildren<ScratchMistake>();
+        Assert.True(mistakes.Length > 0, $"{address}: no wrong part plays a gag");
+        Assert.Equal(mistakes.Length, mistakes.Select(m => m.reaction?.Asset).Distinct().Count());
+        foreach (var mistake in mistakes)
+        {
+            var timeline = mistake.reaction?.Asset;
+            var bindings = mistake.reaction?.GetComponent<DirectorBindings>();
+            Assert.True(timeline is not null && bindings is not null, $"{address}: '{mistake.Name}' has no bound gag timeline");
+            var victimAnswers = false;
+            foreach (var track in timeline.Tracks)
+            {
+                var clips = track.Clips.Where(c => c.Asset is RigAnimationClip).OrderBy(c => c.Start).Select(c => (RigAnimationClip)c.Asset).ToList();
+                var rig = bindings.bindings.Find(b => b.track == track.Name)?.target?.GetComponent<RigAnimation>();
+                if (clips.Count == 0 || rig?.GetComponent<Game.Presentation.Rig.RigSprite>() is null)
+                {
+                    continue;
+                }
+
+                Assert.All(clips, c => Assert.True(rig.Data?.FindAnimation(c.AnimationName) is not null, $"{address}: '{timeline.Name}' plays '{c.AnimationName}', which the victim lacks"));
+                Assert.True(clips[^1].AnimationName == "idle", $"{address}: '{timeline.Name}' leaves the victim in '{clips[^1].AnimationName}'");
+                victimAnswers = true;
+            }
+
+            Assert.True(victimAnswers, $"{address}: the victim does not answer the gag of '{mistake.Name}'");
+        }
+    }
+
     [Fact]
     public void ErasePuzzlesComeAmongThePickPuzzlesInEveryForm()
     {
