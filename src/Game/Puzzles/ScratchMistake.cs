@@ -43,16 +43,10 @@ public sealed class ScratchMistake : Component
         return lockedPress is { } point && Covers(target, point);
     }
 
-    /// <summary>Whether a world point lies on a card's picture.</summary>
+    /// <summary>Whether a world point lies on a card's picture, not on a see-through part of its art.</summary>
     public static bool Covers(ScratchCard target, Vector3 world)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (target.Surface is not { Width: > 0, Height: > 0 } surface)
-        {
-            return false;
-        }
-
-        var pixel = surface.WorldToPixel(world);
-        return pixel.X >= 0f && pixel.Y >= 0f && pixel.X < surface.Width && pixel.Y < surface.Height;
+        return target.Surface is { } surface && surface.IsOpaqueAt(surface.WorldToPixel(world));
     }
 }

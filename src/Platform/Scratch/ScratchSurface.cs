@@ -85,6 +85,14 @@ public sealed class ScratchSurface : Component
         Commit();
     }
 
+    /// <summary>Whether the cover art shows at a cover pixel (its alpha above 0); false off the surface or before it is ready.</summary>
+    public bool IsOpaqueAt(Vector2 pixel)
+    {
+        var x = (int)MathF.Floor(pixel.X);
+        var y = (int)MathF.Floor(pixel.Y);
+        return IsReady && x >= 0 && y >= 0 && x < Width && y < Height && (_cover[(y * Width) + x] >> 24) != 0;
+    }
+
     /// <summary>The cover pixel under a world point (may lie outside the surface).</summary>
     public Vector2 WorldToPixel(Vector3 world)
     {

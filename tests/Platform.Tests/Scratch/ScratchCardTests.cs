@@ -63,6 +63,19 @@ public sealed class ScratchCardTests : IDisposable
         Assert.False(_meter.IsCompleted);
     }
 
+    [Theory]
+    [InlineData(50, 25, true)]
+    [InlineData(149.5f, 74.5f, true)]
+    [InlineData(49.5f, 50, false)]
+    [InlineData(100, 75, false)]
+    [InlineData(-1, 50, false)]
+    [InlineData(100, 100, false)]
+    public void OnlyTheOpaquePartOfTheCoverShowsAtAWorldPoint(float px, float py, bool shows)
+    {
+        Assert.Equal(shows, _surface.IsOpaqueAt(_surface.WorldToPixel(World(px, py))));
+        Assert.False(new GameObject("Blank").AddComponent<ScratchSurface>().IsOpaqueAt(Vector2.Zero));
+    }
+
     [Fact]
     public void ErasingTheTransparentMarginCountsNothing()
     {
