@@ -43,7 +43,7 @@ measure() {
   local start end
   start=$(date +%s%N)
   if [ "$kind" = floor ]; then
-    /usr/bin/time -f "%M %U %S" -o "$work/time" dotnet "$floor" "$work/sprites.json" "$frames" >"$work/log" 2>&1
+    /usr/bin/time -f "%M %U %S" -o "$work/time" dotnet "$floor" "$work/sprites.json" "$frames" "$work/floor.png" >"$work/log" 2>&1
   elif [ "$kind" = level ]; then
     /usr/bin/time -f "%M %U %S" -o "$work/time" dotnet "$app" --data-dir "$data" --windowed --level "$level" \
       --screenshot "$work/shot.png" --frames "$frames" >"$work/log" 2>&1
