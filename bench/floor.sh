@@ -25,7 +25,9 @@ done
 app="$work/App/LastStraw.App.dll"
 floor="$work/Floor/LastStraw.Floor.dll"
 for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
-export DISPLAY="$display" ALSA_CONFIG_PATH="$root/tests/E2E/asound.conf"
+# No sound card here: ALSA's null device takes samples as fast as they come, so OpenAL's mixer would spin a
+# core; OpenAL's own silent output keeps real time, as a sound card does.
+export DISPLAY="$display" ALSA_CONFIG_PATH="$root/tests/E2E/asound.conf" ALSOFT_DRIVERS=null
 
 # The sprite list of level $level after 60 frames, everything the scene submits (hidden sprites included).
 LASTSTRAW_SPRITE_LIST="$work/sprites.json" dotnet "$app" --data-dir "$work/record" --windowed --level "$level" \
@@ -41,7 +43,7 @@ measure() {
   local start end
   start=$(date +%s%N)
   if [ "$kind" = floor ]; then
-    /usr/bin/time -f "%M %U %S" -o "$work/time" dotnet "$floor" "$work/sprites.json" "$frames" >"$work/log" 2>&1
+    /usr/bin/time -f "%M %U %S" -o "$work/time" dotnet "$floor" "$work/sprites.json" "$frames" "$work/floor.png" >"$work/log" 2>&1
   elif [ "$kind" = level ]; then
     /usr/bin/time -f "%M %U %S" -o "$work/time" dotnet "$app" --data-dir "$data" --windowed --level "$level" \
       --screenshot "$work/shot.png" --frames "$frames" >"$work/log" 2>&1

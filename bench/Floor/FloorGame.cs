@@ -15,6 +15,7 @@ internal sealed class FloorGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly string _listPath;
     private readonly int _frames;
+    private readonly string? _screenshotPath;
     private SpriteList? _list;
     private SpriteBatch? _batch;
     private Texture2D[] _textures = [];
@@ -22,10 +23,11 @@ internal sealed class FloorGame : Game
     private Texture2D? _pixel;
     private int _drawn;
 
-    public FloorGame(string listPath, int frames)
+    public FloorGame(string listPath, int frames, string? screenshotPath)
     {
         _listPath = listPath;
         _frames = frames;
+        _screenshotPath = screenshotPath;
         _graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = true, HardwareModeSwitch = false };
         IsFixedTimeStep = false;
         Window.Title = "LastStraw floor";
@@ -76,6 +78,11 @@ internal sealed class FloorGame : Game
 
         if (_drawn >= _frames)
         {
+            if (_screenshotPath is not null)
+            {
+                SaveScreenshot(_screenshotPath);
+            }
+
             Exit();
         }
     }
@@ -94,6 +101,19 @@ internal sealed class FloorGame : Game
         }
 
         base.Dispose(disposing);
+    }
+
+    // The game quits after a number of frames only with a screenshot, so the floor saves its last frame too,
+    // the plain MonoGame way: the back buffer read back into a texture written as a PNG.
+    private void SaveScreenshot(string path)
+    {
+        var parameters = GraphicsDevice.PresentationParameters;
+        var pixels = new Color[parameters.BackBufferWidth * parameters.BackBufferHeight];
+        GraphicsDevice.GetBackBufferData(pixels);
+        using var texture = new Texture2D(GraphicsDevice, parameters.BackBufferWidth, parameters.BackBufferHeight);
+        texture.SetData(pixels);
+        using var file = File.Create(path);
+        texture.SaveAsPng(file, texture.Width, texture.Height);
     }
 
     // Pixel values do not change the cost of drawing; half-transparent texels keep blending honest.
