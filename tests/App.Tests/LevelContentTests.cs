@@ -88,6 +88,18 @@ public sealed class LevelContentTests : IDisposable
     /// A wrong stroke that is only undone leaves the player guessing: every erase level has wrong parts, each with a
     /// gag of its own in which the victim reacts and comes back to rest.
     /// </summary>
+    [Fact]
+    public void TheKindsTakeTurnsAfterTheOpeningLevels()
+    {
+        // The first three teach tapping; after them a player never meets one kind three times running.
+        var kinds = Catalogue().levels.Select(l => KindOf(l.Address)).ToList();
+
+        for (var i = 3; i < kinds.Count; i++)
+        {
+            Assert.False(kinds[i] == kinds[i - 1] && kinds[i] == kinds[i - 2], $"levels {i - 1} to {i + 1} are all {kinds[i]}");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(EraseLevels))]
     public void EveryWrongPartOfAnEraseLevelHasAGagOfItsOwnThatTheVictimAnswers(string address)
