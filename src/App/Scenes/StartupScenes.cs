@@ -1,4 +1,3 @@
-using LastStraw.Game.Flow;
 using LastStraw.Kit.CrossPromo;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.MonoGame;
@@ -16,11 +15,10 @@ internal static class StartupScenes
         ArgumentNullException.ThrowIfNull(game);
         game.Fonts.Add(StartupArt.Font, Path.Combine(contentRoot, "Resources", "Fonts", "ComicNeue-Bold.otf"));
 
-        // The title needs little; the interface, the house ads and the verdict characters decode in the background meanwhile.
+        // The title needs little; the interface and the house ads decode in the background meanwhile.
         var content = engine.RequireService<ContentLibrary>();
         _ = content.PrefetchFolder("UI");
         _ = content.PrefetchFolder("HouseAds");
-        _ = content.Prefetch(GameConfig.AssetName, typeof(GameConfig));
         Register(engine, console?.GameObject);
 
         // A tap on a promoted game opens it (or its store page) in the player's build.

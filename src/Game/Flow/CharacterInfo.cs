@@ -1,3 +1,4 @@
+using LastStraw.Platform.Assets;
 using LastStraw.Platform.Rig;
 
 namespace LastStraw.Game.Flow;
@@ -6,5 +7,7 @@ namespace LastStraw.Game.Flow;
 public sealed class CharacterInfo
 {
     public Character Character;
-    public RigDataAsset? RigDataAsset;
+
+    /// <summary>Loaded when a verdict first shows it: the rig brings about a hundred images that the start does not need.</summary>
+    public DeferredAsset<RigDataAsset>? RigDataAsset;
 }

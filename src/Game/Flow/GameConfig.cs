@@ -71,13 +71,18 @@ public sealed class GameConfig
     }
 
     /// <summary>The rig of the first entry for <paramref name="character"/>, or null when there is none.</summary>
-    public RigDataAsset? GetRigDataAsset(Character character)
+    public RigDataAsset? GetRigDataAsset(Character character) => EntryOf(character)?.RigDataAsset?.Value;
+
+    /// <summary>Starts decoding the images of the rig of <paramref name="character"/> in the background, so its verdict does not wait for them.</summary>
+    public void PrefetchRig(Character character) => EntryOf(character)?.RigDataAsset?.Prefetch();
+
+    private CharacterInfo? EntryOf(Character character)
     {
         foreach (var info in characterConfigList)
         {
             if (info.Character == character)
             {
-                return info.RigDataAsset;
+                return info;
             }
         }
 

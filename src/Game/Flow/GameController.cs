@@ -176,6 +176,7 @@ public sealed class GameController : Component, ILevelSession
     private void OnLevelCreated(PuzzleObject puzzle)
     {
         _puzzleObject = puzzle;
+        GameConfig.Instance.PrefetchRig(Character);
         var kind = puzzle.Kind;
         if (levelBase is not null)
         {

@@ -1,4 +1,5 @@
 using LastStraw.Game.Flow;
+using LastStraw.Game.Presentation;
 using LastStraw.Game.Tests.Support;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Logging;
@@ -36,6 +37,12 @@ public sealed class PackagedSettingsTests : IDisposable
         Assert.Equal(2, config.levelForTutorial);
         Assert.Equal(2f, config.waitTimeBeforeCaptureLevel);
         Assert.NotNull(catalogue);
+        foreach (var character in new[] { Character.Boy, Character.Daddy, Character.Wife })
+        {
+            Assert.Contains(config.GetRigDataAsset(character)!.Animations, a => a.Name == UIGameController.AnimWin);
+        }
+
+        Assert.DoesNotContain(_log.Lines, l => l.Level >= LogLevel.Warning);
 
         // One play-through of the normal levels meets every special level.
         var offers = Enumerable.Range(0, catalogue.levels.Count).Count(i => GameController.IsSpecialLevelTurn(i, config.levelForSpecialLevel));

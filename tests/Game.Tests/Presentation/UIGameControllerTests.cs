@@ -84,7 +84,7 @@ public sealed class UIGameControllerTests
         scene.Tick(3);
         scene.Puzzle.Fail();
         Assert.Equal("YOU STUPID", scene.Ui.TextEndGame);
-        Assert.Same(scene.Config.characterConfigList[0].RigDataAsset, rig.Data);
+        Assert.Same(scene.Config.characterConfigList[0].RigDataAsset!.Value, rig.Data);
         Assert.Equal("idle1", rig.State!.GetCurrent(0)!.Clip.Name);
         Assert.True(rig.State.GetCurrent(0)!.Loop);
     }
