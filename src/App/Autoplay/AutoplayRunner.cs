@@ -356,15 +356,35 @@ internal sealed class AutoplayRunner
         return null;
     }
 
-    /// <summary>The win's picture, taken while its payoff plays and before any offer covers it.</summary>
+    /// <summary>
+    /// The win's picture: taken on every frame while the payoff plays, until the win's tick, the verdict or an
+    /// offer covers the scene, or the payoff has had its time after the success; the last picture before that stands.
+    /// </summary>
     private void PictureWin(PuzzleObject puzzle)
     {
-        if (_moments is not null && _levelOnShow is { } level
-            && Until(() => _succeededAt >= 0d && _engine.Clock.UnscaledTime - _succeededAt >= WinLook))
+        if (_moments is null || _levelOnShow is not { } level)
         {
-            _moments(new LevelMoment(level, puzzle, Won: true));
+            return;
         }
+
+        var pictured = false;
+        Until(() =>
+        {
+            if (pictured && Covered())
+            {
+                return true;
+            }
+
+            _moments(new LevelMoment(level, puzzle, Won: true));
+            pictured = true;
+            return _succeededAt >= 0d && _engine.Clock.UnscaledTime - _succeededAt >= WinLook;
+        });
     }
+
+    private static bool Covered() =>
+        Verdict() is not null
+        || GameController.Instance?.levelBase?.resultSuccessCheck?.ActiveSelf == true
+        || UIGameController.Instance?.tileEndGame?.ActiveSelf == true;
 
     private void NoteSuccess() => _succeededAt = _engine.Clock.UnscaledTime;
 
