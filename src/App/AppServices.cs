@@ -19,6 +19,7 @@ internal sealed class AppServices : IDisposable
 {
     private readonly FileKeyValueStore _store;
     private readonly AttributionClient _attribution;
+    private SvgTextFont? _textFont;
 
     private AppServices(Engine engine, string dataDirectory, string contentRoot)
     {
@@ -98,9 +99,11 @@ internal sealed class AppServices : IDisposable
     /// <summary>Once the graphics device exists, sprites and sounds load for real.</summary>
     public void UseDevice(DesktopGame game)
     {
-        Content.RegisterLoader(new SpriteAssetLoader(game.Textures, cache: new RasterCache(Path.Combine(CacheFolder.Resolve(), "art"))));
+        var font = Path.Combine(Content.Root, ContentLibrary.ResourcesFolder, "Fonts", GameFont + ".otf");
+        _textFont ??= SvgTextFont.FromFile(font);
+        Content.RegisterLoader(new SpriteAssetLoader(game.Textures, cache: new RasterCache(Path.Combine(CacheFolder.Resolve(), "art")), textFont: _textFont));
         Content.RegisterLoader(new AudioClipAssetLoader());
-        game.Fonts.Add(GameFont, Path.Combine(Content.Root, ContentLibrary.ResourcesFolder, "Fonts", GameFont + ".otf"));
+        game.Fonts.Add(GameFont, font);
     }
 
     /// <summary>Writes the settings and the attribution records now; safe from any thread.</summary>
@@ -115,6 +118,7 @@ internal sealed class AppServices : IDisposable
     {
         _attribution.Dispose();
         _store.Dispose();
+        _textFont?.Dispose();
     }
 
     private static IEnumerable<Assembly> AppAssemblies()

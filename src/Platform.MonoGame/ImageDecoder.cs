@@ -52,8 +52,11 @@ public static class ImageDecoder
         return new DecodedImage(info.Width, info.Height, pixels);
     }
 
-    /// <summary>Draws an SVG at <paramref name="scale"/> pixels per SVG unit; the size is the drawing's own width and height.</summary>
-    public static DecodedImage RasterizeSvg(string path, float scale = 1f)
+    /// <summary>
+    /// Draws an SVG at <paramref name="scale"/> pixels per SVG unit; the size is the drawing's own width and height.
+    /// Words are set in <paramref name="textFont"/> when one is given, otherwise in whatever the machine's fonts offer.
+    /// </summary>
+    public static DecodedImage RasterizeSvg(string path, float scale = 1f, SvgTextFont? textFont = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
         var bytes = BoundedFile.ReadAllBytes(path, SvgGuard.MaxBytes);
@@ -67,6 +70,11 @@ public static class ImageDecoder
         }
 
         using var svg = new SKSvg();
+        if (textFont is not null)
+        {
+            svg.Settings.TypefaceProviders = [textFont];
+        }
+
         SKPicture? picture;
         try
         {

@@ -7,21 +7,25 @@ using LastStraw.Platform.Logging;
 namespace LastStraw.Platform.MonoGame;
 
 /// <summary>
-/// Rasterised drawings kept on disk, keyed by the SHA-256 of the SVG file and the raster scale, so a later start
-/// skips the SVG library altogether. Entries are deflated premultiplied pixels; one that cannot be read is
+/// Rasterised drawings kept on disk, keyed by the SHA-256 of the SVG file, the raster scale, the way drawings are
+/// rasterised and the font their words are set in, so a later start skips the SVG library altogether and a change
+/// of any of them draws afresh. Entries are deflated premultiplied pixels; one that cannot be read is
 /// ignored and made again. Safe on any thread: entries are written to a temporary name and renamed.
 /// </summary>
 public sealed class RasterCache(string folder)
 {
     private const uint Magic = 0x3152534C; // "LSR1"
+
+    /// <summary>Raised whenever the same file at the same scale would rasterise to other pixels than before.</summary>
+    private const string Rasteriser = "r2";
     private int _warned;
 
     public string Folder { get; } = folder ?? throw new ArgumentNullException(nameof(folder));
 
-    public DecodedImage GetOrRasterize(string svgPath, float scale, Func<DecodedImage> rasterize)
+    public DecodedImage GetOrRasterize(string svgPath, float scale, SvgTextFont? textFont, Func<DecodedImage> rasterize)
     {
         ArgumentNullException.ThrowIfNull(rasterize);
-        var entry = Path.Combine(Folder, Key(svgPath, scale) + ".raster");
+        var entry = Path.Combine(Folder, Key(svgPath, scale, textFont) + ".raster");
         if (TryRead(entry) is { } cached)
         {
             return cached;
@@ -32,10 +36,11 @@ public sealed class RasterCache(string folder)
         return image;
     }
 
-    private static string Key(string path, float scale)
+    private static string Key(string path, float scale, SvgTextFont? textFont)
     {
         var hash = SHA256.HashData(File.ReadAllBytes(path));
-        return $"{Convert.ToHexStringLower(hash)}@{scale.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}";
+        var font = textFont is null ? "system" : textFont.Fingerprint[..32];
+        return $"{Convert.ToHexStringLower(hash)}@{scale.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}-{Rasteriser}-{font}";
     }
 
     private static DecodedImage? TryRead(string entry)

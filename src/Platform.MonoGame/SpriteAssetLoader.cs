@@ -9,9 +9,9 @@ namespace LastStraw.Platform.MonoGame;
 /// graphics device. An SVG unit is a pixel at <see cref="Sprite.DefaultPixelsPerUnit"/>, so the raster scale
 /// changes sharpness, never size in the world. The pivot is the centre. Decoding can run ahead on a pool
 /// thread (<see cref="Prefetch"/>), and drawings go through the <see cref="RasterCache"/> when one is given;
-/// the main thread only uploads.
+/// the main thread only uploads. Words in drawings are set in <paramref name="textFont"/> when one is given.
 /// </summary>
-public sealed class SpriteAssetLoader(MonoGameTextureFactory textures, float rasterScale = 1f, RasterCache? cache = null) : IPrefetchingAssetLoader
+public sealed class SpriteAssetLoader(MonoGameTextureFactory textures, float rasterScale = 1f, RasterCache? cache = null, SvgTextFont? textFont = null) : IPrefetchingAssetLoader
 {
     private static readonly string[] _extensions = [".svg", ".png"];
     private readonly MonoGameTextureFactory _textures = textures ?? throw new ArgumentNullException(nameof(textures));
@@ -48,7 +48,7 @@ public sealed class SpriteAssetLoader(MonoGameTextureFactory textures, float ras
         }
 
         return cache is null
-            ? ImageDecoder.RasterizeSvg(path, RasterScale)
-            : cache.GetOrRasterize(path, RasterScale, () => ImageDecoder.RasterizeSvg(path, RasterScale));
+            ? ImageDecoder.RasterizeSvg(path, RasterScale, textFont)
+            : cache.GetOrRasterize(path, RasterScale, textFont, () => ImageDecoder.RasterizeSvg(path, RasterScale, textFont));
     }
 }

@@ -58,10 +58,44 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Equal(good.Premultiplied, third.Premultiplied);
     }
 
-    private DecodedImage Get(string svg, float scale) => _cache.GetOrRasterize(svg, scale, () =>
+    [Fact]
+    public void AnEntryMadeBeforeWordsWereSetInTheGivenFontIsNotServed()
+    {
+        var svg = Write("word.svg", SvgTextTests.Drawing(withWord: true));
+        using var font = SvgTextFont.FromFile(SvgTextTests.FontPath);
+        var blank = _cache.GetOrRasterize(svg, 1f, null, () => new DecodedImage(160, 48, new uint[160 * 48]));
+        var entry = Assert.Single(Directory.GetFiles(_cache.Folder));
+        var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(svg)));
+        File.Move(entry, Path.Combine(_cache.Folder, $"{hash}@1.raster"));
+
+        var drawn = Get(svg, 1f, font);
+        var again = Get(svg, 1f, font);
+
+        Assert.Equal(1, _rasterised);
+        Assert.NotEqual(blank.Premultiplied, drawn.Premultiplied);
+        Assert.True(SvgTextTests.RedInk(drawn, 0, 0, drawn.Width, drawn.Height) > 400);
+        Assert.Equal(drawn.Premultiplied, again.Premultiplied);
+    }
+
+    [Fact]
+    public void TheSameDrawingWithAndWithoutTheFontIsKeptApart()
+    {
+        var svg = Write("word.svg", SvgTextTests.Drawing(withWord: true));
+        using var font = SvgTextFont.FromFile(SvgTextTests.FontPath);
+        Get(svg, 1f);
+        var first = Get(svg, 1f, font);
+        Get(svg, 1f);
+        var second = Get(svg, 1f, font);
+
+        Assert.Equal(2, _rasterised);
+        Assert.Equal(2, Directory.GetFiles(_cache.Folder).Length);
+        Assert.Equal(first.Premultiplied, second.Premultiplied);
+    }
+
+    private DecodedImage Get(string svg, float scale, SvgTextFont? font = null) => _cache.GetOrRasterize(svg, scale, font, () =>
     {
         _rasterised++;
-        return ImageDecoder.RasterizeSvg(svg, scale);
+        return ImageDecoder.RasterizeSvg(svg, scale, font);
     });
 
     private string Write(string name, string text)
