@@ -293,7 +293,7 @@ public sealed class DeletePuzzleObject : PuzzleObject
             {
                 problems.Add($"mistake '{mistake.Name}' names no active card of this level");
             }
-            else if (scratchToWins.IndexOf(card) is var layer && (layer == 0 || (layer > 0 && !scratchOrderRequired)))
+            else if (scratchToWins.IndexOf(card) is var layer and >= 0 && (layer == 0 || !scratchOrderRequired))
             {
                 problems.Add($"mistake '{mistake.Name}' is on the winning card '{card.Name}', which is never rubbed out of turn");
             }

@@ -29,15 +29,18 @@ public sealed class DeferredAsset<T> where T : class
     /// <summary>The content path; empty for an asset given directly.</summary>
     public string Path { get; }
 
-    /// <summary>The asset, loaded through the engine's content on the first read; null (with the library's message) when it cannot be loaded.</summary>
+    /// <summary>
+    /// The asset, loaded through the engine's content on the first read; null (with the library's message, once)
+    /// when it cannot be loaded: a missing file is not looked for again on every use.
+    /// </summary>
     public T? Value
     {
         get
         {
-            if (!_loaded)
+            if (!_loaded && Engine.Current.GetService<ContentLibrary>() is { } content)
             {
-                _asset = Engine.Current.GetService<ContentLibrary>()?.Load<T>(Path);
-                _loaded = _asset is not null;
+                _asset = content.Load<T>(Path);
+                _loaded = true;
             }
 
             return _asset;

@@ -27,7 +27,8 @@ public sealed class DeferredAssetTests : IDisposable
         Assert.Same(first, settings.notes[0].Value);
 
         Assert.Null(settings.notes[1].Value);
-        Assert.Contains(_content.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Notes/absent", StringComparison.Ordinal));
+        Assert.Null(settings.notes[1].Value);
+        Assert.Single(_content.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Notes/absent", StringComparison.Ordinal));
     }
 
     [Fact]
