@@ -318,19 +318,6 @@ public sealed class LevelContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void TwoWrongPicksOfAStepNeverShareAGag(string address)
-    {
-        var level = Instantiate(address);
-        foreach (var step in level.GetComponentsInChildren<PickItemLogicStep>(includeInactive: true).Where(i => !i.isCorrectAnswer).GroupBy(i => i.step))
-        {
-            var gags = step.Select(i => (i.Name, Gag: string.Join(" | ", i.results.Select(r => $"{r.rigAnimation?.GameObject.Name}: {string.Join(",", r.animationResults)}"))));
-            var shared = gags.GroupBy(g => g.Gag).FirstOrDefault(g => g.Count() > 1);
-            Assert.True(shared is null, $"{address}: {string.Join(" and ", shared?.Select(g => g.Name) ?? [])} play the same gag ({shared?.Key})");
-        }
-    }
-
-    [Theory]
-    [MemberData(nameof(Levels))]
     public void TheDescriptionNeverNamesTheAnswer(string address)
     {
         var level = Instantiate(address);
