@@ -30,12 +30,11 @@ internal sealed class AppServices : IDisposable
         Content = new ContentLibrary(contentRoot) { ObjectLayers = ObjectLayers.Of(engine) };
         RegisterContentLoaders(Content);
         engine.SetService(Content);
-        var promotion = Content.Load<CrossPromoSettings>(CrossPromoSettings.SettingsName) ?? new CrossPromoSettings();
-        engine.SetService(promotion);
-        engine.SetService<IDeviceBridge>(new DesktopDeviceBridge(_store, new DesktopDeviceOptions { Apps = promotion.launchers }));
+        // Settings are read after the title is on screen: the first read pays for the reader and the class list.
+        engine.SetService<IDeviceBridge>(new DesktopDeviceBridge(_store, () => new DesktopDeviceOptions { Apps = Promotion().launchers }));
         engine.SetService<ITimelineAssetSource>(new LibraryTimelineAssets(Content));
         Assets = new AssetLoader(engine, Content);
-        _attribution = new AttributionClient(dataDirectory, Content.Load<AdjustSettings>("AdjustSettingsData"));
+        _attribution = new AttributionClient(dataDirectory, () => Content.Load<AdjustSettings>(QZAdjust.SettingsName));
         engine.SetService(_attribution);
         engine.PauseChanged += paused =>
         {
@@ -105,6 +104,9 @@ internal sealed class AppServices : IDisposable
         Content.RegisterLoader(new AudioClipAssetLoader());
         game.Fonts.Add(GameFont, font);
     }
+
+    // The kit finds the same record as its settings (the library keeps what it loaded).
+    private CrossPromoSettings Promotion() => Content.Load<CrossPromoSettings>(CrossPromoSettings.SettingsName) ?? new CrossPromoSettings();
 
     /// <summary>Writes the settings and the attribution records now; safe from any thread.</summary>
     public void Flush()
