@@ -50,6 +50,8 @@ internal sealed class AppServices : IDisposable
 
     public ContentLibrary Content { get; }
 
+    private string FontPath => Path.Combine(Content.Root, ContentLibrary.ResourcesFolder, "Fonts", GameFont + ".otf");
+
     public AssetLoader Assets { get; }
 
     public static AppServices Install(Engine engine, string dataDirectory, string contentRoot) => new(engine, dataDirectory, contentRoot);
@@ -95,14 +97,23 @@ internal sealed class AppServices : IDisposable
         }
     }
 
-    /// <summary>Once the graphics device exists, sprites and sounds load for real.</summary>
-    public void UseDevice(DesktopGame game)
+    /// <summary>
+    /// Sprites and sounds load through the window's device. Set up before the window opens, so art can decode
+    /// meanwhile; a sprite loads once <see cref="DesktopGame.Ready"/> is raised.
+    /// </summary>
+    public void UseWindow(DesktopGame game)
     {
-        var font = Path.Combine(Content.Root, ContentLibrary.ResourcesFolder, "Fonts", GameFont + ".otf");
-        _textFont ??= SvgTextFont.FromFile(font);
+        ArgumentNullException.ThrowIfNull(game);
+        _textFont ??= SvgTextFont.FromFile(FontPath);
         Content.RegisterLoader(new SpriteAssetLoader(game.Textures, cache: new RasterCache(Path.Combine(CacheFolder.Resolve(), "art")), textFont: _textFont));
         Content.RegisterLoader(new AudioClipAssetLoader());
-        game.Fonts.Add(GameFont, font);
+    }
+
+    /// <summary>Once the graphics device exists, labels draw in the game's font.</summary>
+    public void UseDevice(DesktopGame game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        game.Fonts.Add(GameFont, FontPath);
     }
 
     // The kit finds the same record as its settings (the library keeps what it loaded).

@@ -2,6 +2,7 @@ using LastStraw.Kit.CrossPromo;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rendering;
 using LastStraw.Platform.UI;
 
 namespace LastStraw.App.Scenes;
@@ -9,16 +10,26 @@ namespace LastStraw.App.Scenes;
 /// <summary>The normal start: "Begin" → "Loading" → "Game".</summary>
 internal static class StartupScenes
 {
-    public static void Open(Engine engine, DesktopGame game, string contentRoot, DebugConsole? console)
+    /// <summary>
+    /// Starts decoding, before the window opens, the title's two pictures and then the interface and the house
+    /// ads, which the title does not need.
+    /// </summary>
+    public static void Prefetch(ContentLibrary content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        foreach (var picture in StartupArt.Pictures)
+        {
+            _ = content.Prefetch(picture, typeof(Sprite));
+        }
+
+        _ = content.PrefetchFolder("UI");
+        _ = content.PrefetchFolder("HouseAds");
+    }
+
+    public static void Open(Engine engine, DesktopGame game, DebugConsole? console)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(game);
-        game.Fonts.Add(StartupArt.Font, Path.Combine(contentRoot, "Resources", "Fonts", "ComicNeue-Bold.otf"));
-
-        // The title needs little; the interface and the house ads decode in the background meanwhile.
-        var content = engine.RequireService<ContentLibrary>();
-        _ = content.PrefetchFolder("UI");
-        _ = content.PrefetchFolder("HouseAds");
         Register(engine, console?.GameObject);
 
         game.FirstFrameShown += static _ => StartPromotion();
