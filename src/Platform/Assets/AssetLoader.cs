@@ -1,5 +1,6 @@
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Serialization;
 
 namespace LastStraw.Platform.Assets;
@@ -22,6 +23,7 @@ public sealed class AssetLoader : IFrameSystem
     private List<AssetHandle> _working = [];
     private List<(long Frame, Action Callback)> _deferred = [];
     private List<(long Frame, Action Callback)> _deferredWorking = [];
+    private int _uploadsPerFrame = 6;
 
     /// <summary>Makes the engine's loader: it is ticked in <see cref="FramePhase.Input"/> and is the engine's <see cref="AssetLoader"/> service.</summary>
     public AssetLoader(Engine engine, ContentLibrary library)
@@ -35,6 +37,13 @@ public sealed class AssetLoader : IFrameSystem
     }
 
     public ContentLibrary Library { get; }
+
+    /// <summary>How many images decoded ahead the loads in flight upload in one frame; at least one.</summary>
+    public int UploadsPerFrame
+    {
+        get => _uploadsPerFrame;
+        set => _uploadsPerFrame = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a frame uploads at least one image");
+    }
 
     /// <summary>Gives an address a content path other than itself.</summary>
     public void MapAddress(string address, string contentPath)
@@ -78,6 +87,8 @@ public sealed class AssetLoader : IFrameSystem
 
         handle.Invalidate();
         _instantiations.Remove(handle);
+        handle.ReadPrefab = null;
+        ReleaseAhead(handle);
         if (handle.Holding is { } holding)
         {
             handle.Holding = null;
@@ -97,20 +108,20 @@ public sealed class AssetLoader : IFrameSystem
         {
             // Requests made while these complete land in the fresh list and wait for a later frame.
             (_working, _pending) = (_pending, _working);
+            var uploads = UploadsPerFrame;
             foreach (var handle in _working)
             {
-                if (handle.RequestFrame >= frame || (handle.IsValid() && !handle.Prefetch.Ready.IsCompleted))
+                if (!handle.IsValid())
+                {
+                    Discard(handle);
+                }
+                else if (handle.RequestFrame >= frame || !handle.Prefetch.IsCompleted || !Advance(handle, ref uploads))
                 {
                     _pending.Add(handle);
                 }
-                else if (handle.IsValid())
-                {
-                    Complete(handle);
-                    Library.DiscardPrefetched(handle.Prefetch.Files);
-                }
                 else
                 {
-                    Library.DiscardPrefetched(handle.Prefetch.Files);
+                    Discard(handle);
                 }
             }
 
@@ -148,43 +159,169 @@ public sealed class AssetLoader : IFrameSystem
         return handle;
     }
 
-    private void Complete(AssetHandle handle)
+    /// <summary>
+    /// Takes the next steps of a load that this frame allows; true once it has finished. First the images
+    /// decoded ahead are uploaded, within the frame's bound shared by every load; then the other files the
+    /// asset names are read, one a frame; then the asset's own file, in a frame of its own; a prefab read from
+    /// its file is instantiated in the next frame. So a big level is spread over frames, while an asset already
+    /// in memory is finished, or instantiated, at once.
+    /// </summary>
+    private bool Advance(AssetHandle handle, ref int uploads)
     {
+        var plan = Plan(handle);
+        handle.Uploads ??= new Queue<string>(plan.Images.Values);
+        handle.ReadsAhead ??= new Queue<(string Address, Type Type)>(plan.References);
+        var busy = false;
+        while (handle.Uploads.TryPeek(out var image))
+        {
+            // An image another load brought in meanwhile costs nothing more.
+            var upload = !Library.IsCached(image, typeof(Sprite));
+            if (upload && uploads == 0)
+            {
+                return false;
+            }
+
+            handle.Uploads.Dequeue();
+            if (upload)
+            {
+                uploads--;
+                busy = true;
+            }
+
+            HoldAhead(handle, image, typeof(Sprite));
+        }
+
+        while (handle.ReadsAhead.TryPeek(out var reference))
+        {
+            var fromFile = !Library.IsCached(reference.Address, reference.Type);
+            if (fromFile && busy)
+            {
+                return false;
+            }
+
+            handle.ReadsAhead.Dequeue();
+            busy |= fromFile;
+            HoldAhead(handle, reference.Address, reference.Type);
+        }
+
+        if (handle.ReadPrefab is { } read)
+        {
+            return Instantiate(handle, read);
+        }
+
+        var cached = Library.IsCached(handle.ContentPath, handle.AssetType);
+        if (busy && !cached)
+        {
+            return false;
+        }
+
         object result;
         try
         {
             result = Library.LoadReferenced(handle.ContentPath, handle.AssetType);
-            if (_instantiations.Remove(handle, out var placement))
-            {
-                if (placement.Parent is { GameObject.IsDestroyed: true })
-                {
-                    Fail(handle, LogLevel.Warning, "the parent it was to be placed under was destroyed");
-                    return;
-                }
-
-                var instance = ((Prefab)result).Instantiate(placement.Parent, placement.WorldSpace);
-                _instances[instance] = handle;
-                result = instance;
-            }
         }
-        catch (MissingAssetException ex)
+        catch (Exception ex) when (Failed(handle, ex))
         {
-            Fail(handle, LogLevel.Warning, ex.Message);
-            return;
+            return true;
         }
-        catch (Exception ex) when (ex is InvalidDataException or ContentException)
+        finally
         {
-            Fail(handle, LogLevel.Error, ex.Message);
-            return;
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            Fail(handle, LogLevel.Error, ex.ToString());
-            return;
+            ReleaseAhead(handle);
         }
 
         handle.Holding = Library.Hold(handle.ContentPath, handle.AssetType);
-        handle.Finish(result, null);
+        if (!_instantiations.ContainsKey(handle))
+        {
+            handle.Finish(result, null);
+            return true;
+        }
+
+        var prefab = (Prefab)result;
+        if (!cached)
+        {
+            handle.ReadPrefab = prefab;
+            return false;
+        }
+
+        return Instantiate(handle, prefab);
+    }
+
+    private bool Instantiate(AssetHandle handle, Prefab prefab)
+    {
+        handle.ReadPrefab = null;
+        _instantiations.Remove(handle, out var placement);
+        GameObject instance;
+        try
+        {
+            if (placement.Parent is { GameObject.IsDestroyed: true })
+            {
+                throw new MissingAssetException("the parent it was to be placed under was destroyed");
+            }
+
+            instance = prefab.Instantiate(placement.Parent, placement.WorldSpace);
+        }
+        catch (Exception ex) when (Failed(handle, ex))
+        {
+            Library.Release(handle.Holding);
+            handle.Holding = null;
+            return true;
+        }
+
+        _instances[instance] = handle;
+        handle.Finish(instance, null);
+        return true;
+    }
+
+    private static LoadPlan Plan(AssetHandle handle) => handle.Prefetch.IsCompletedSuccessfully ? handle.Prefetch.Result : LoadPlan.Empty;
+
+    private void HoldAhead(AssetHandle handle, string address, Type type)
+    {
+        if (Library.LoadAhead(address, type) is { } token)
+        {
+            handle.HeldAhead.Add(token);
+        }
+    }
+
+    private void ReleaseAhead(AssetHandle handle)
+    {
+        foreach (var token in handle.HeldAhead)
+        {
+            Library.Release(token);
+        }
+
+        handle.HeldAhead.Clear();
+    }
+
+    // Decoded images no load took are dropped, once the search that found them has ended.
+    private void Discard(AssetHandle handle)
+    {
+        if (handle.Prefetch.IsCompleted)
+        {
+            Library.DiscardPrefetched(Plan(handle));
+        }
+        else
+        {
+            _ = handle.Prefetch.ContinueWith(static (plan, library) => ((ContentLibrary)library!).DiscardPrefetched(plan.Result), Library, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        }
+    }
+
+    // Fails the handle with the reason; a warning for what is missing, an error for what is broken.
+    private static bool Failed(AssetHandle handle, Exception ex)
+    {
+        switch (ex)
+        {
+            case MissingAssetException:
+                Fail(handle, LogLevel.Warning, ex.Message);
+                return true;
+            case InvalidDataException or ContentException:
+                Fail(handle, LogLevel.Error, ex.Message);
+                return true;
+            case OutOfMemoryException:
+                return false;
+            default:
+                Fail(handle, LogLevel.Error, ex.ToString());
+                return true;
+        }
     }
 
     private static void Fail(AssetHandle handle, LogLevel level, string reason)
