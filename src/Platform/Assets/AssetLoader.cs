@@ -8,7 +8,8 @@ namespace LastStraw.Platform.Assets;
 /// <summary>
 /// Loads content by address, asynchronously: a request is answered in the input phase of a later frame
 /// (before Start and Update), on the main thread, through its handle, once the art it will load has been
-/// decoded in the background by loaders that can (see <see cref="IPrefetchingAssetLoader"/>). An address is a content path
+/// decoded in the background by loaders that can (see <see cref="IPrefetchingAssetLoader"/>); the uploads,
+/// the reads and the instance can be spread over frames (<see cref="FrameBudget"/>). An address is a content path
 /// ("Levels/normal/Level1") unless <see cref="MapAddress"/> gave it another. Assets stay cached while
 /// a handle holds them; releasing the last one releases them and what they loaded (textures are disposed
 /// once nothing else holds them).
@@ -23,7 +24,8 @@ public sealed class AssetLoader : IFrameSystem
     private List<AssetHandle> _working = [];
     private List<(long Frame, Action Callback)> _deferred = [];
     private List<(long Frame, Action Callback)> _deferredWorking = [];
-    private int _uploadsPerFrame = 6;
+    private int _uploadsPerFrame = int.MaxValue;
+    private TimeSpan _frameBudget = Timeout.InfiniteTimeSpan;
 
     /// <summary>Makes the engine's loader: it is ticked in <see cref="FramePhase.Input"/> and is the engine's <see cref="AssetLoader"/> service.</summary>
     public AssetLoader(Engine engine, ContentLibrary library)
@@ -38,11 +40,23 @@ public sealed class AssetLoader : IFrameSystem
 
     public ContentLibrary Library { get; }
 
-    /// <summary>How many images decoded ahead the loads in flight upload in one frame; at least one.</summary>
+    /// <summary>How many images decoded ahead the loads in flight upload in one frame at most; at least one.</summary>
     public int UploadsPerFrame
     {
         get => _uploadsPerFrame;
         set => _uploadsPerFrame = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a frame uploads at least one image");
+    }
+
+    /// <summary>
+    /// How long a frame goes on with the loads in flight once it has taken one step (an upload, a file read,
+    /// an instance made): a big level is then spread over frames. The first step of a frame always runs;
+    /// <see cref="TimeSpan.Zero"/> is one step a frame; <see cref="Timeout.InfiniteTimeSpan"/> (the default)
+    /// takes every step a load can take at once.
+    /// </summary>
+    public TimeSpan FrameBudget
+    {
+        get => _frameBudget;
+        set => _frameBudget = value >= TimeSpan.Zero || value == Timeout.InfiniteTimeSpan ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a frame's time for loading cannot be negative");
     }
 
     /// <summary>Gives an address a content path other than itself.</summary>
@@ -108,14 +122,14 @@ public sealed class AssetLoader : IFrameSystem
         {
             // Requests made while these complete land in the fresh list and wait for a later frame.
             (_working, _pending) = (_pending, _working);
-            var uploads = UploadsPerFrame;
+            var work = new FrameWork(UploadsPerFrame, FrameBudget);
             foreach (var handle in _working)
             {
                 if (!handle.IsValid())
                 {
                     Discard(handle);
                 }
-                else if (handle.RequestFrame >= frame || !handle.Prefetch.IsCompleted || !Advance(handle, ref uploads))
+                else if (handle.RequestFrame >= frame || !handle.Prefetch.IsCompleted || !Advance(handle, ref work))
                 {
                     _pending.Add(handle);
                 }
@@ -160,59 +174,67 @@ public sealed class AssetLoader : IFrameSystem
     }
 
     /// <summary>
-    /// Takes the next steps of a load that this frame allows; true once it has finished. First the images
-    /// decoded ahead are uploaded, within the frame's bound shared by every load; then the other files the
-    /// asset names are read, one a frame; then the asset's own file, in a frame of its own; a prefab read from
-    /// its file is instantiated in the next frame. So a big level is spread over frames, while an asset already
-    /// in memory is finished, or instantiated, at once.
+    /// Takes the next steps of a load that this frame allows (<see cref="FrameBudget"/>,
+    /// <see cref="UploadsPerFrame"/>); true once it has finished. First the images decoded ahead are uploaded,
+    /// then the other files the asset names are read, then the asset's own file, then the instance is made;
+    /// each is a step, and what is in memory already costs none.
     /// </summary>
-    private bool Advance(AssetHandle handle, ref int uploads)
+    private bool Advance(AssetHandle handle, ref FrameWork work)
     {
         var plan = Plan(handle);
         handle.Uploads ??= new Queue<string>(plan.Images.Values);
         handle.ReadsAhead ??= new Queue<(string Address, Type Type)>(plan.References);
-        var busy = false;
         while (handle.Uploads.TryPeek(out var image))
         {
-            // An image another load brought in meanwhile costs nothing more.
-            var upload = !Library.IsCached(image, typeof(Sprite));
-            if (upload && uploads == 0)
+            if (!Library.IsCached(image, typeof(Sprite)))
             {
-                return false;
+                if (!work.MayUpload())
+                {
+                    return false;
+                }
+
+                work.Uploaded();
             }
 
             handle.Uploads.Dequeue();
-            if (upload)
-            {
-                uploads--;
-                busy = true;
-            }
-
             HoldAhead(handle, image, typeof(Sprite));
         }
 
         while (handle.ReadsAhead.TryPeek(out var reference))
         {
-            var fromFile = !Library.IsCached(reference.Address, reference.Type);
-            if (fromFile && busy)
+            if (!Library.IsCached(reference.Address, reference.Type))
             {
-                return false;
+                if (!work.MayStep())
+                {
+                    return false;
+                }
+
+                work.Stepped();
             }
 
             handle.ReadsAhead.Dequeue();
-            busy |= fromFile;
             HoldAhead(handle, reference.Address, reference.Type);
         }
 
         if (handle.ReadPrefab is { } read)
         {
+            if (!work.MayStep())
+            {
+                return false;
+            }
+
+            work.Stepped();
             return Instantiate(handle, read);
         }
 
-        var cached = Library.IsCached(handle.ContentPath, handle.AssetType);
-        if (busy && !cached)
+        if (!Library.IsCached(handle.ContentPath, handle.AssetType))
         {
-            return false;
+            if (!work.MayStep())
+            {
+                return false;
+            }
+
+            work.Stepped();
         }
 
         object result;
@@ -237,12 +259,13 @@ public sealed class AssetLoader : IFrameSystem
         }
 
         var prefab = (Prefab)result;
-        if (!cached)
+        if (!work.MayStep())
         {
             handle.ReadPrefab = prefab;
             return false;
         }
 
+        work.Stepped();
         return Instantiate(handle, prefab);
     }
 

@@ -38,7 +38,7 @@ public sealed class GameControllerTests
     {
         using var scene = new GameScene(normalLevels: 6, unlockedLevel: 2);
         scene.Ui.BtnSetting!.SetActive(false);
-        scene.Tick(3);
+        scene.Tick(2);
         Assert.Equal(1, scene.Puzzle.InitCount);
         Assert.False(scene.Session.IsPlaying);
         Assert.True(scene.Ui.BtnTapToPlay!.ActiveSelf);

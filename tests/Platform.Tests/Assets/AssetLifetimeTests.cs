@@ -78,7 +78,6 @@ public sealed class AssetLifetimeTests : IDisposable
     {
         var handle = _loader.InstantiateAsync($"Levels/Level{level}");
         _content.Engine.Tick(0.016f);
-        _content.Engine.Tick(0.016f);
         Assert.Equal(AsyncOperationStatus.Succeeded, handle.Status);
         textures.AddRange(handle.Result!.GetComponentsInChildren<SpriteRenderer>(true).Select(r => (SizedTexture)r.Sprite!.Texture));
         return handle;

@@ -103,7 +103,6 @@ public sealed class AssetLoaderTests : IDisposable
         var frame = new GameObject("Frame");
         var handle = _loader.InstantiateAsync("Levels/normal/Level1", frame.Transform);
         _content.Engine.Tick(0.016f);
-        _content.Engine.Tick(0.016f);
 
         var instance = handle.Result!;
         Assert.Equal("Level1(Clone)", instance.Name);

@@ -22,7 +22,7 @@ public sealed class SpreadLoadTests : IDisposable
         _sprites = new RecordingSprites(_content.Engine, _events);
         _content.Library.RegisterLoader(_sprites);
         _content.Library.RegisterLoader(new RecordingTexts(_content.Engine, _events));
-        _loader = new AssetLoader(_content.Engine, _content.Library);
+        _loader = new AssetLoader(_content.Engine, _content.Library) { FrameBudget = TimeSpan.Zero };
         _content.Write("Texts/notes.txt", "notes");
         var children = new List<string>();
         for (var i = 0; i < Images; i++)
@@ -43,35 +43,45 @@ public sealed class SpreadLoadTests : IDisposable
 
     public void Dispose() => _content.Dispose();
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    [InlineData(Images)]
-    public void ABigLevelIsSpreadOverFramesAndStillCompletes(int uploadsPerFrame)
+    [Fact]
+    public void WithNoTimeToSpareEachFrameTakesOneStepAndTheLevelStillCompletes()
     {
-        _loader.UploadsPerFrame = uploadsPerFrame;
-        var handle = _loader.InstantiateAsync("Levels/Big");
-        handle.Completed += _ => _events.Add((Frame, "completed"));
+        var handle = Instantiate("Levels/Big");
         TickUntil(() => handle.IsDone);
 
         Assert.Equal(AsyncOperationStatus.Succeeded, handle.Status);
         Assert.All(handle.Result!.GetComponentsInChildren<SpriteRenderer>(true), r => Assert.NotNull(r.Sprite));
         Assert.Equal("notes", handle.Result.GetComponent<RefProbe>()!.notes!.Text);
-
-        var uploads = _events.Where(e => e.What.StartsWith("upload", StringComparison.Ordinal)).ToList();
-        Assert.Equal(Images, uploads.Select(e => e.What).Distinct().Count());
-        Assert.Equal(Images, uploads.Count);
         Assert.Empty(_sprites.DecodedOnTheMainThread);
-        Assert.All(uploads.GroupBy(e => e.Frame), frame => Assert.True(frame.Count() <= uploadsPerFrame, $"{frame.Count()} uploads in one frame"));
 
+        // Every image, then the file it names, then the prefab's own file, then the instance: a frame each.
+        var uploads = Uploads();
+        Assert.Equal(Images, uploads.Select(e => e.What).Distinct().Count());
+        Assert.Equal(Enumerable.Range(0, Images).Select(i => uploads[0].Frame + i), uploads.Select(e => e.Frame));
         var text = Assert.Single(_events, e => e.What == "read notes");
-        Assert.DoesNotContain(uploads, e => e.Frame == text.Frame);
         var completed = Assert.Single(_events, e => e.What == "completed");
-        Assert.True(completed.Frame > text.Frame && text.Frame > uploads.Max(e => e.Frame));
+        Assert.Equal(uploads[^1].Frame + 1, text.Frame);
+        Assert.Equal(text.Frame + 2, completed.Frame);
+    }
 
-        // Uploads, the named file, the prefab's own file, then the instance: a bounded number of frames.
-        var frames = completed.Frame - uploads.Min(e => e.Frame) + 1;
-        Assert.InRange(frames, 4, ((Images + uploadsPerFrame - 1) / uploadsPerFrame) + 3);
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(Images)]
+    public void WithTimeToSpareOnlyTheUploadsAreBoundedPerFrame(int uploadsPerFrame)
+    {
+        _loader.FrameBudget = Timeout.InfiniteTimeSpan;
+        _loader.UploadsPerFrame = uploadsPerFrame;
+        var handle = Instantiate("Levels/Big");
+        TickUntil(() => handle.IsDone);
+
+        Assert.Equal(AsyncOperationStatus.Succeeded, handle.Status);
+        var uploads = Uploads();
+        Assert.Equal(Images, uploads.Count);
+        Assert.All(uploads.GroupBy(e => e.Frame), frame => Assert.True(frame.Count() <= uploadsPerFrame, $"{frame.Count()} uploads in one frame"));
+        var completed = Assert.Single(_events, e => e.What == "completed");
+        Assert.Equal(uploads[^1].Frame, completed.Frame);
+        Assert.Equal((Images + uploadsPerFrame - 1) / uploadsPerFrame, completed.Frame - uploads[0].Frame + 1);
     }
 
     [Fact]
@@ -102,7 +112,6 @@ public sealed class SpreadLoadTests : IDisposable
     [Fact]
     public void ALoadReleasedHalfWayFreesWhatItBroughtInAhead()
     {
-        _loader.UploadsPerFrame = 2;
         var handle = _loader.InstantiateAsync("Levels/Big");
         var completed = false;
         handle.Completed += _ => completed = true;
@@ -146,7 +155,14 @@ public sealed class SpreadLoadTests : IDisposable
         Assert.All(_sprites.Loaded, t => Assert.True(t.IsDisposed));
     }
 
-    private long Frame => _content.Engine.Clock.FrameCount;
+    private AssetHandle<GameObject> Instantiate(string address)
+    {
+        var handle = _loader.InstantiateAsync(address);
+        handle.Completed += _ => _events.Add((_content.Engine.Clock.FrameCount, "completed"));
+        return handle;
+    }
+
+    private List<(long Frame, string What)> Uploads() => [.. _events.Where(e => e.What.StartsWith("upload", StringComparison.Ordinal))];
 
     // The search and decoding end on a pool thread, so the frame that sees them comes a moment later.
     private void TickUntil(Func<bool> condition) =>
