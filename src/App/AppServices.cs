@@ -17,6 +17,8 @@ namespace LastStraw.App;
 /// <summary>The engine services every run needs: the save file, the content and the loader by address.</summary>
 internal sealed class AppServices : IDisposable
 {
+    private const int UploadsPerFrame = 8;
+    private static readonly TimeSpan _loadingTimePerFrame = TimeSpan.FromMilliseconds(4);
     private readonly FileKeyValueStore _store;
     private readonly AttributionClient _attribution;
     private SvgTextFont? _textFont;
@@ -109,10 +111,16 @@ internal sealed class AppServices : IDisposable
         Content.RegisterLoader(new AudioClipAssetLoader());
     }
 
-    /// <summary>Once the graphics device exists, labels draw in the game's font.</summary>
+    /// <summary>
+    /// Once the graphics device exists, labels draw in the game's font, and a level's load is spread over
+    /// frames: a 1920×1080 background takes about 10 ms to upload under a software renderer, a first timeline
+    /// or rig read 15–25 ms, so a frame stops taking steps after a few milliseconds.
+    /// </summary>
     public void UseDevice(DesktopGame game)
     {
         ArgumentNullException.ThrowIfNull(game);
+        Assets.UploadsPerFrame = UploadsPerFrame;
+        Assets.FrameBudget = _loadingTimePerFrame;
         game.Fonts.Add(GameFont, FontPath);
     }
 
