@@ -168,12 +168,13 @@ public static class GameInterfaceBuilder
     }
 
     /// <summary>
-    /// A native ad card on the verdict's right, where the items stood: the ad's picture, its icon and headline,
-    /// and its call to action; the house network fills it and counts the show and the click.
+    /// A native ad card on the verdict's right, where the items stood, below the description and the settings
+    /// button and above the bottom banner: the ad's picture, its icon and headline, and its call to action; the
+    /// house network fills it and counts the show and the click.
     /// </summary>
     private static GameObject NativeAd(Transform parent)
     {
-        var holder = Element(parent, "NativeAd", new Vector2(1f, 0.5f), new Vector2(440f, 560f), new Vector2(-60f, 40f));
+        var holder = Element(parent, "NativeAd", new Vector2(1f, 0.5f), new Vector2(440f, 560f), new Vector2(-60f, -70f));
         holder.GameObject.SetActive(false);
         var panel = holder.GameObject.AddComponent<NativeAdPanel>();
         panel.AdsPosition = NativeAdPosition;
@@ -184,17 +185,18 @@ public static class GameInterfaceBuilder
         card.PreserveAspect = false;
         panel.ContainerObj = card.GameObject;
         card.GameObject.SetActive(false);
-        var picture = Element(card.Transform, "ContentImage", Top, new Vector2(392f, 220f), new Vector2(0f, -96f)).GameObject.AddComponent<RawImage>();
+        // Under the card's header band; the icon and headline sit under the picture, above the call to action.
+        var picture = Element(card.Transform, "ContentImage", Top, new Vector2(392f, 190f), new Vector2(0f, -104f)).GameObject.AddComponent<RawImage>();
         picture.RaycastTarget = false;
         panel.ContentImage = picture;
-        var icon = Element(card.Transform, "IconLogo", new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(24f, -20f)).GameObject.AddComponent<RawImage>();
+        var icon = Element(card.Transform, "IconLogo", new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(24f, -78f)).GameObject.AddComponent<RawImage>();
         icon.RaycastTarget = false;
         panel.IconLogoImage = icon;
         var adChoices = Element(card.Transform, "IconAdChoices", TopRight, new Vector2(40f, 40f), new Vector2(-20f, -20f)).GameObject.AddComponent<RawImage>();
         adChoices.RaycastTarget = false;
         adChoices.GameObject.SetActive(false);
         panel.IconAdChoicesImage = adChoices;
-        var headline = Label(card.Transform, "Headline", string.Empty, 36f, Ink, new Vector2(0f, 0.5f), new Vector2(280f, 100f), new Vector2(132f, -20f));
+        var headline = Label(card.Transform, "Headline", string.Empty, 36f, Ink, new Vector2(0f, 0.5f), new Vector2(280f, 100f), new Vector2(132f, -78f));
         headline.Alignment = TextAnchor.MiddleLeft;
         panel.HeadLineText = headline;
         Label(card.Transform, "AdBadge", "AD", 26f, Tomato, new Vector2(0f, 0f), new Vector2(60f, 40f), new Vector2(30f, 40f)).RaycastTarget = false;
