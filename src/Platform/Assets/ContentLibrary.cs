@@ -180,7 +180,15 @@ public sealed class ContentLibrary
     }
 
     /// <summary>Starts decoding, on a pool thread, every image of a content folder (under <see cref="ResourcesFolder"/> or the root).</summary>
-    public Task PrefetchFolder(string folder)
+    public Task PrefetchFolder(string folder) => ForEachImage(folder, static (sprites, file) => sprites.Prefetch(file));
+
+    /// <summary>
+    /// Starts, on a pool thread, the disk-cached part of decoding every image of a content folder, keeping no
+    /// pixels: for art that loads only when it is first shown.
+    /// </summary>
+    public Task WarmFolder(string folder) => ForEachImage(folder, static (sprites, file) => sprites.Warm(file));
+
+    private Task ForEachImage(string folder, Func<IPrefetchingAssetLoader, string, Task> start)
     {
         ArgumentNullException.ThrowIfNull(folder);
         if (Registered(typeof(Sprite)) is not IPrefetchingAssetLoader sprites || Normalize(folder) is not { } normal)
@@ -192,7 +200,7 @@ public sealed class ContentLibrary
         return Task.Run(() => Task.WhenAll(_searchFolders.Select(f => Path.Combine(f, normal)).Where(Directory.Exists)
             .SelectMany(d => Directory.EnumerateFiles(d, "*", listing))
             .Where(f => sprites.Extensions.Any(e => f.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
-            .Select(sprites.Prefetch)));
+            .Select(f => start(sprites, f))));
     }
 
     internal bool IsCached(string path, Type type) => Normalize(path) is { } normal && _cache.ContainsKey((normal, type));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastStraw.Platform.Assets;
 using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Rendering;
 
@@ -16,8 +17,29 @@ public sealed class Image : Graphic
 
     private const float ReferencePixelsPerUnit = 100f;
     private float _fillAmount = 1f;
+    private Sprite? _sprite;
+    private string? _spritePath;
 
-    public Sprite? Sprite { get; set; }
+    /// <summary>The sprite drawn; one named by <see cref="LoadSpriteOnUse"/> is loaded the first time it is asked for.</summary>
+    public Sprite? Sprite
+    {
+        get
+        {
+            if (_spritePath is { } path)
+            {
+                _spritePath = null;
+                _sprite = Engine.RequireService<ContentLibrary>().Load<Sprite>(path);
+            }
+
+            return _sprite;
+        }
+
+        set
+        {
+            _spritePath = null;
+            _sprite = value;
+        }
+    }
 
     /// <summary>Drawn instead of <see cref="Sprite"/> while set (a control's pressed or disabled sprite).</summary>
     public Sprite? OverrideSprite { get; set; }
@@ -45,6 +67,17 @@ public sealed class Image : Graphic
     }
 
     public Sprite? ActiveSprite => OverrideSprite ?? Sprite;
+
+    /// <summary>
+    /// Names the sprite by its content path, loaded when it is first drawn or read: an image in a window that
+    /// stays hidden holds no texture.
+    /// </summary>
+    public void LoadSpriteOnUse(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        _spritePath = path;
+        _sprite = null;
+    }
 
     /// <summary>Sizes the rectangle to the sprite's size in reference pixels.</summary>
     public void SetNativeSize()

@@ -121,6 +121,8 @@ public sealed class PrefetchTests : IDisposable
             return _waiting.GetOrAdd(fullPath, _gate.Task);
         }
 
+        public Task Warm(string fullPath) => Task.CompletedTask;
+
         public void Discard(string fullPath) => _waiting.TryRemove(fullPath, out _);
     }
 }

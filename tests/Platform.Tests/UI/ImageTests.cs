@@ -1,7 +1,9 @@
 using System.Numerics;
+using LastStraw.Platform.Assets;
 using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.UI;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.UI;
 
@@ -116,6 +118,34 @@ public sealed class ImageTests : UIFixture
         AssertQuad(new Rect(760f, 490f, 400f, 100f), Assert.Single(Draw()));
     }
 
+    [Fact]
+    public void ASpriteNamedByPathLoadsWhenTheImageIsFirstDrawnNotWhileItIsHidden()
+    {
+        using var folder = new TempFolder();
+        var (image, loads) = NamedPanel(folder);
+        image.GameObject.SetActive(false);
+        Frames(3);
+        Assert.Empty(loads.Loaded);
+
+        image.GameObject.SetActive(true);
+        var command = Assert.Single(Draw());
+        Draw();
+
+        Assert.Equal(["panel"], loads.Loaded);
+        Assert.Equal(new RectInt(0, 0, 300, 60), command.Source);
+    }
+
+    [Fact]
+    public void ASpriteGivenAfterAPathIsDrawnAndThePathNeverLoads()
+    {
+        using var folder = new TempFolder();
+        var (image, loads) = NamedPanel(folder);
+        image.Sprite = _sprite;
+
+        Assert.Equal(_sprite.Rect, Assert.Single(Draw()).Source);
+        Assert.Empty(loads.Loaded);
+    }
+
     private static Rect QuadRect(in DrawCommand command)
     {
         var a = Vector2.Transform(Vector2.Zero, command.QuadToWorld);
@@ -144,5 +174,18 @@ public sealed class ImageTests : UIFixture
     {
         Frames(1);
         return Render.PassOf(Canvas)!.List.Commands.ToArray();
+    }
+
+    /// <summary>The bar named by the path of a 300×60 drawing in <paramref name="folder"/>, and the loads of that folder.</summary>
+    private (Image Image, CountingSprites Loads) NamedPanel(TempFolder folder)
+    {
+        folder.Write("UI/panel.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="300" height="60"/>""");
+        var library = new ContentLibrary(folder.Path);
+        var loads = new CountingSprites();
+        library.RegisterLoader(loads);
+        Engine.SetService(library);
+        var image = Bar();
+        image.LoadSpriteOnUse("UI/panel");
+        return (image, loads);
     }
 }
