@@ -27,6 +27,7 @@ public sealed class ContentLibrary
     private readonly HashSet<(string Path, Type Type)> _loading = [];
     private readonly List<(string Path, Type Type)> _loadStack = [];
     private readonly Dictionary<(string Path, Type Type), Holding> _holdings = [];
+    private readonly Dictionary<string, int> _imageRequests = new(StringComparer.Ordinal);
 
     /// <summary>Opens the content under <paramref name="root"/> with the loaders that need no device.</summary>
     public ContentLibrary(string root)
@@ -219,6 +220,41 @@ public sealed class ContentLibrary
 
         var files = new ReferenceScanner(this, typeof(Sprite), _searchFolders, skipCached: true).Scan(path, type);
         return files.Count == 0 ? (Task.CompletedTask, files) : (Task.WhenAll(files.Select(sprites.Prefetch)), files);
+    }
+
+    /// <summary>
+    /// Starts decoding one image on a pool thread unless it is loaded already, for a caller that will load it
+    /// soon; returns the file, to be handed to <see cref="ReleaseImage"/> once loaded or no longer wanted, or
+    /// null when nothing was started. Main thread only.
+    /// </summary>
+    internal string? PrefetchImage(string path)
+    {
+        if (Registered(typeof(Sprite)) is not IPrefetchingAssetLoader sprites || IsCached(path, typeof(Sprite)) || Locate(path, typeof(Sprite)) is not { } file)
+        {
+            return null;
+        }
+
+        _imageRequests[file] = _imageRequests.GetValueOrDefault(file) + 1;
+        _ = sprites.Prefetch(file);
+        return file;
+    }
+
+    /// <summary>Ends one request of <see cref="PrefetchImage"/>; a result nobody took is dropped once no request is left.</summary>
+    internal void ReleaseImage(string file)
+    {
+        if (!_imageRequests.TryGetValue(file, out var count))
+        {
+            return;
+        }
+
+        if (count > 1)
+        {
+            _imageRequests[file] = count - 1;
+            return;
+        }
+
+        _imageRequests.Remove(file);
+        DiscardPrefetched([file]);
     }
 
     internal void DiscardPrefetched(IReadOnlyCollection<string> files)

@@ -119,31 +119,60 @@ public sealed class ImageTests : UIFixture
     }
 
     [Fact]
-    public void ASpriteNamedByPathLoadsWhenTheImageIsFirstDrawnNotWhileItIsHidden()
+    public void ASpriteNamedByPathDecodesWhileShownAndLoadsWhenFirstDrawnNotWhileHidden()
     {
         using var folder = new TempFolder();
-        var (image, loads) = NamedPanel(folder);
+        var sprites = Library(folder);
+        var image = Bar();
         image.GameObject.SetActive(false);
+        image.LoadSpriteOnUse("UI/panel");
         Frames(3);
-        Assert.Empty(loads.Loaded);
+        Assert.Empty(sprites.Prefetched);
+        Assert.Empty(sprites.Loaded);
 
         image.GameObject.SetActive(true);
+        Assert.Equal(["panel"], sprites.Prefetched);
         var command = Assert.Single(Draw());
         Draw();
 
-        Assert.Equal(["panel"], loads.Loaded);
+        Assert.Equal(["panel"], sprites.TakenFromPrefetch);
+        Assert.Equal(["panel"], sprites.Loaded);
+        Assert.Empty(sprites.Discarded);
         Assert.Equal(new RectInt(0, 0, 300, 60), command.Source);
+    }
+
+    [Fact]
+    public void ArtHiddenBeforeItIsDrawnIsDroppedOnlyWhenNoImageWaitsForItAnyMore()
+    {
+        using var folder = new TempFolder();
+        var sprites = Library(folder);
+        var first = Bar();
+        var second = Bar();
+        first.LoadSpriteOnUse("UI/panel");
+        second.LoadSpriteOnUse("UI/panel");
+
+        first.GameObject.SetActive(false);
+        Assert.Empty(sprites.Discarded);
+        second.GameObject.SetActive(false);
+        Assert.Equal(["panel"], sprites.Discarded);
+
+        second.GameObject.SetActive(true);
+        Assert.Single(Draw());
+        Assert.Equal(["panel"], sprites.TakenFromPrefetch);
     }
 
     [Fact]
     public void ASpriteGivenAfterAPathIsDrawnAndThePathNeverLoads()
     {
         using var folder = new TempFolder();
-        var (image, loads) = NamedPanel(folder);
+        var sprites = Library(folder);
+        var image = Bar();
+        image.LoadSpriteOnUse("UI/panel");
         image.Sprite = _sprite;
 
         Assert.Equal(_sprite.Rect, Assert.Single(Draw()).Source);
-        Assert.Empty(loads.Loaded);
+        Assert.Empty(sprites.Loaded);
+        Assert.Equal(["panel"], sprites.Discarded);
     }
 
     private static Rect QuadRect(in DrawCommand command)
@@ -176,16 +205,63 @@ public sealed class ImageTests : UIFixture
         return Render.PassOf(Canvas)!.List.Commands.ToArray();
     }
 
-    /// <summary>The bar named by the path of a 300×60 drawing in <paramref name="folder"/>, and the loads of that folder.</summary>
-    private (Image Image, CountingSprites Loads) NamedPanel(TempFolder folder)
+    /// <summary>A content library with a 300×60 drawing at "UI/panel", in <paramref name="folder"/>.</summary>
+    private PrefetchingSprites Library(TempFolder folder)
     {
         folder.Write("UI/panel.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="300" height="60"/>""");
         var library = new ContentLibrary(folder.Path);
-        var loads = new CountingSprites();
-        library.RegisterLoader(loads);
+        var sprites = new PrefetchingSprites();
+        library.RegisterLoader(sprites);
         Engine.SetService(library);
-        var image = Bar();
-        image.LoadSpriteOnUse("UI/panel");
-        return (image, loads);
+        return sprites;
+    }
+
+    /// <summary>Headless sprites that "decode" ahead at once and remember, by file name, what was asked of them.</summary>
+    private sealed class PrefetchingSprites : IPrefetchingAssetLoader
+    {
+        private readonly HeadlessSpriteLoader _inner = new();
+        private readonly HashSet<string> _ready = [];
+
+        public List<string> Prefetched { get; } = [];
+
+        public List<string> TakenFromPrefetch { get; } = [];
+
+        public List<string> Discarded { get; } = [];
+
+        public List<string> Loaded { get; } = [];
+
+        public Type AssetType => _inner.AssetType;
+
+        public IReadOnlyList<string> Extensions => _inner.Extensions;
+
+        public object Load(string fullPath, string resourcePath)
+        {
+            Loaded.Add(Name(fullPath));
+            if (_ready.Remove(fullPath))
+            {
+                TakenFromPrefetch.Add(Name(fullPath));
+            }
+
+            return _inner.Load(fullPath, resourcePath);
+        }
+
+        public Task Prefetch(string fullPath)
+        {
+            Prefetched.Add(Name(fullPath));
+            _ready.Add(fullPath);
+            return Task.CompletedTask;
+        }
+
+        public Task Warm(string fullPath) => Task.CompletedTask;
+
+        public void Discard(string fullPath)
+        {
+            if (_ready.Remove(fullPath))
+            {
+                Discarded.Add(Name(fullPath));
+            }
+        }
+
+        private static string Name(string path) => Path.GetFileNameWithoutExtension(path);
     }
 }
