@@ -17,6 +17,8 @@ namespace LastStraw.App;
 /// <summary>The engine services every run needs: the save file, the content and the loader by address.</summary>
 internal sealed class AppServices : IDisposable
 {
+    private const int UploadsPerFrame = 8;
+    private static readonly TimeSpan _loadingTimePerFrame = TimeSpan.FromMilliseconds(4);
     private readonly FileKeyValueStore _store;
     private readonly AttributionClient _attribution;
     private SvgTextFont? _textFont;
@@ -96,13 +98,19 @@ internal sealed class AppServices : IDisposable
         }
     }
 
-    /// <summary>Once the graphics device exists, sprites and sounds load for real.</summary>
+    /// <summary>
+    /// Once the graphics device exists, sprites and sounds load for real, and a level's load is spread over
+    /// frames: a 1920×1080 background takes about 10 ms to upload under a software renderer, a first timeline
+    /// or rig read 15–25 ms, so a frame stops taking steps after a few milliseconds.
+    /// </summary>
     public void UseDevice(DesktopGame game)
     {
         var font = Path.Combine(Content.Root, ContentLibrary.ResourcesFolder, "Fonts", GameFont + ".otf");
         _textFont ??= SvgTextFont.FromFile(font);
         Content.RegisterLoader(new SpriteAssetLoader(game.Textures, cache: new RasterCache(Path.Combine(CacheFolder.Resolve(), "art")), textFont: _textFont));
         Content.RegisterLoader(new AudioClipAssetLoader());
+        Assets.UploadsPerFrame = UploadsPerFrame;
+        Assets.FrameBudget = _loadingTimePerFrame;
         game.Fonts.Add(GameFont, font);
     }
 

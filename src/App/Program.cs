@@ -67,6 +67,7 @@ internal static class Program
             return LayoutPrinter.Print(content, Console.Out);
         }
 
+        JitProfile.Start(CacheFolder.Resolve(), JitProfile.NameOf(options));
         if (StartChecks.Problem(options, content) is { } problem)
         {
             Console.Error.WriteLine($"laststraw: {problem}");

@@ -64,6 +64,9 @@ public sealed class DesktopGame : Game
     /// <summary>Raised once, when the graphics device, fonts and sound are ready.</summary>
     public event Action<DesktopGame>? Ready;
 
+    /// <summary>Raised once, before the engine's second frame, when the first one is on screen: the place for work the first picture does not need.</summary>
+    public event Action<DesktopGame>? FirstFrameShown;
+
     public MonoGameTextureFactory Textures => _textures ?? throw new InvalidOperationException("the graphics device is not ready yet");
 
     public FontLibrary Fonts { get; } = new();
@@ -101,15 +104,9 @@ public sealed class DesktopGame : Game
         InputSystem.Install(_engine, _input);
         RenderSystem.Install(_engine);
         UpdatePlayArea();
-        try
+        if (Ready is { } ready)
         {
-            Ready?.Invoke(this);
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            Log.Error($"Start-up failed: {ex}");
-            ExitCode = 1;
-            Exit();
+            Announce(ready);
         }
     }
 
@@ -124,12 +121,25 @@ public sealed class DesktopGame : Game
             return;
         }
 
+        if (_framesDrawn == 1 && FirstFrameShown is { } shown)
+        {
+            FirstFrameShown = null;
+            _engine.MakeCurrent();
+            Announce(shown);
+        }
+
         HandleWindowKeys();
         FitBackBufferToWindow();
         if (_displayChanged)
         {
             _displayChanged = false;
             ApplyDisplayBehaviour(DisplayBehaviour.Of(_engine));
+        }
+
+        // MonoGame updates once before its loop and draws nothing after it; the engine's first frame is the first one shown.
+        if (_framesDrawn == 0 && gameTime.TotalGameTime == TimeSpan.Zero)
+        {
+            return;
         }
 
         _engine.Tick(_options.FixedStep ? FixedStepSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -221,6 +231,20 @@ public sealed class DesktopGame : Game
         }
 
         base.Dispose(disposing);
+    }
+
+    private void Announce(Action<DesktopGame> handlers)
+    {
+        try
+        {
+            handlers(this);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Error($"Start-up failed: {ex}");
+            ExitCode = 1;
+            Exit();
+        }
     }
 
     // Applied between frames: changing the swap interval inside the engine's tick would reset the device mid-frame.

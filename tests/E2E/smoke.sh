@@ -80,9 +80,15 @@ if [ -f "$work/title.png" ]; then
 else
   echo "no screenshot"; ok=1
 fi
-grep -q "Init Main Controller" "$work/run4.log" || { echo "the application controller did not start"; ok=1; }
+shown="$(grep -n -m1 "First frame drawn" "$work/run4.log" | cut -d: -f1)"
+started="$(grep -n -m1 "Init Main Controller" "$work/run4.log" | cut -d: -f1)"
+if [ -z "$started" ]; then
+  echo "the application controller did not start"; ok=1
+elif [ -z "$shown" ] || [ "$shown" -gt "$started" ]; then
+  echo "the application controller started before the title was on screen"; ok=1
+fi
 [ "$ok" -eq 0 ] || cat "$work/run4.log"
-result "a plain start opens on the title card with the application controller running" "$ok"
+result "a plain start opens on the title card, then the application controller starts" "$ok"
 
 echo "E2E: $passed passed, $failed failed"
 [ "$failed" -eq 0 ]

@@ -29,10 +29,16 @@ internal static class StartupScenes
         _ = content.WarmFolder("HouseAds");
         Register(engine, console?.GameObject);
 
-        // A tap on a promoted game opens it (or its store page) in the player's build.
+        game.FirstFrameShown += static _ => StartPromotion();
+        engine.Scenes.LoadScene(BeginSceneBuilder.Name);
+    }
+
+    // The title shows no promoted game: the module starts once it is on screen. A tap on a promoted game opens
+    // it (or its store page) in the player's build.
+    private static void StartPromotion()
+    {
         QZCrossPromo.Initialize();
         PromotionEvents.Listen();
-        engine.Scenes.LoadScene(BeginSceneBuilder.Name);
     }
 
     /// <summary>Registers the three scenes of a normal start.</summary>

@@ -139,21 +139,16 @@ public sealed class LevelManager : Component
 
         Log.Info("Start InstantiateLevel");
         var started = Stopwatch.GetTimestamp();
+        if (_pendingLevel is { } older && older.IsValid())
+        {
+            // A newer level is asked for: the older one is never shown, and its load stops here.
+            older.Release();
+        }
+
         var request = list[levelIndex].InstantiateAsync(null, false);
         _pendingLevel = request;
         request.Completed += handle =>
         {
-            if (!ReferenceEquals(handle, _pendingLevel))
-            {
-                // A newer level was asked for meanwhile; this one would never be released.
-                if (handle.IsValid())
-                {
-                    handle.Release();
-                }
-
-                return;
-            }
-
             _pendingLevel = null;
             if (handle.Status != AsyncOperationStatus.Succeeded || handle.Result is not { } instance)
             {

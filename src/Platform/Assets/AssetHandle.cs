@@ -42,8 +42,20 @@ public abstract class AssetHandle : IAsyncOperation
     /// <summary>The library's token for the asset this handle holds, given back when it is released.</summary>
     internal object? Holding { get; set; }
 
-    /// <summary>The background decoding the load waits for, and the files it decodes.</summary>
-    internal (Task Ready, IReadOnlyCollection<string> Files) Prefetch { get; set; } = (Task.CompletedTask, []);
+    /// <summary>The background search and decoding the load waits for.</summary>
+    internal Task<LoadPlan> Prefetch { get; set; } = Task.FromResult(LoadPlan.Empty);
+
+    /// <summary>The decoded images still to upload before the asset itself is read, a few a frame.</summary>
+    internal Queue<string>? Uploads { get; set; }
+
+    /// <summary>The other files it names still to read before the asset itself is read, one a frame.</summary>
+    internal Queue<(string Address, Type Type)>? ReadsAhead { get; set; }
+
+    /// <summary>The library's tokens for what was brought in ahead, given back once the asset holds it itself.</summary>
+    internal List<object> HeldAhead { get; } = [];
+
+    /// <summary>The prefab read in an earlier frame, waiting to be instantiated.</summary>
+    internal Prefab? ReadPrefab { get; set; }
 
     private protected abstract object? ResultObject { get; }
 

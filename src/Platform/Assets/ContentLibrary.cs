@@ -177,7 +177,7 @@ public sealed class ContentLibrary
             return Task.CompletedTask;
         }
 
-        return Task.Run(() => Task.WhenAll(new ReferenceScanner(this, typeof(Sprite), _searchFolders, skipCached: false).Scan(path, type).Select(sprites.Prefetch)));
+        return Task.Run(() => Task.WhenAll(new ReferenceScanner(this, typeof(Sprite), _searchFolders).Scan(path, type).Keys.Select(sprites.Prefetch)));
     }
 
     /// <summary>Starts decoding, on a pool thread, every image of a content folder (under <see cref="ResourcesFolder"/> or the root).</summary>
@@ -207,19 +207,27 @@ public sealed class ContentLibrary
     internal bool IsCached(string path, Type type) => Normalize(path) is { } normal && _cache.ContainsKey((normal, type));
 
     /// <summary>
-    /// Starts the background decoding of every file loading <paramref name="path"/> will read, where the
-    /// loader can decode ahead; the task ends when they are ready. The prefetched files are returned so that
-    /// results no load took can be discarded.
+    /// Starts, on a pool thread, finding what loading <paramref name="path"/> will read and decoding the images
+    /// among them where the loader can decode ahead; the task ends with the plan when they are ready. What is
+    /// cached now is left out. Without such a loader, or for an asset in memory, nothing is looked for.
     /// </summary>
-    internal (Task Ready, IReadOnlyCollection<string> Files) Prefetching(string path, Type type)
+    internal Task<LoadPlan> Prefetching(string path, Type type)
     {
-        if (Registered(typeof(Sprite)) is not IPrefetchingAssetLoader sprites)
+        // An asset in memory reads nothing: its load is not held back for a search.
+        if (Registered(typeof(Sprite)) is not IPrefetchingAssetLoader sprites || IsCached(path, type))
         {
-            return (Task.CompletedTask, []);
+            return Task.FromResult(LoadPlan.Empty);
         }
 
-        var files = new ReferenceScanner(this, typeof(Sprite), _searchFolders, skipCached: true).Scan(path, type);
-        return files.Count == 0 ? (Task.CompletedTask, files) : (Task.WhenAll(files.Select(sprites.Prefetch)), files);
+        var cached = new HashSet<(string Path, Type Type)>(_cache.Keys);
+        var referenceTypes = _registrationOrder.Select(l => l.AssetType).Where(t => t != typeof(Sprite) && t != typeof(Prefab)).ToArray();
+        return Task.Run(async () =>
+        {
+            var scanner = new ReferenceScanner(this, typeof(Sprite), _searchFolders, cached, referenceTypes);
+            var images = scanner.Scan(path, type);
+            await Task.WhenAll(images.Keys.Select(sprites.Prefetch)).ConfigureAwait(false);
+            return new LoadPlan(images, scanner.References);
+        });
     }
 
     /// <summary>
@@ -254,18 +262,36 @@ public sealed class ContentLibrary
         }
 
         _imageRequests.Remove(file);
-        DiscardPrefetched([file]);
+        (Registered(typeof(Sprite)) as IPrefetchingAssetLoader)?.Discard(file);
     }
 
-    internal void DiscardPrefetched(IReadOnlyCollection<string> files)
+    internal void DiscardPrefetched(LoadPlan plan)
     {
         if (Registered(typeof(Sprite)) is IPrefetchingAssetLoader sprites)
         {
-            foreach (var file in files)
+            foreach (var file in plan.Images.Keys)
             {
                 sprites.Discard(file);
             }
         }
+    }
+
+    /// <summary>
+    /// Loads what a coming load will name, ahead of it, for a holder: the token to give back to
+    /// <see cref="Release(object)"/>, or null when it cannot be loaded (the load that names it reports why).
+    /// </summary>
+    internal object? LoadAhead(string path, Type type)
+    {
+        try
+        {
+            LoadReferenced(path, type);
+        }
+        catch (Exception ex) when (ex is MissingAssetException or InvalidDataException or ContentException)
+        {
+            return null;
+        }
+
+        return Hold(path, type);
     }
 
     /// <summary>Loads or throws: <see cref="MissingAssetException"/> for no file, <see cref="InvalidDataException"/> or <see cref="ContentException"/> for a broken one.</summary>
@@ -432,7 +458,7 @@ public sealed class ContentLibrary
     /// <summary>A file's path relative to the content folder, as messages name it.</summary>
     internal string DisplayName(string fullPath) => Path.GetRelativePath(Root, fullPath).Replace('\\', '/');
 
-    private static string? Normalize(string path)
+    internal static string? Normalize(string path)
     {
         var normal = path.Replace('\\', '/').Trim();
         if (normal.StartsWith("./", StringComparison.Ordinal))

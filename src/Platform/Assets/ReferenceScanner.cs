@@ -7,8 +7,10 @@ namespace LastStraw.Platform.Assets;
 /// Finds the files a content file will load through its references, before it is loaded: every string in a
 /// prefab or settings file that names content of the target type, following references to further prefabs
 /// and rigs (whose skins name their images). On the main thread cached assets are skipped, since loading
-/// them reads nothing; off it the library's cache is not touched. Names are looked up in one listing of the
-/// content folder, taken when the first name is looked up, links left out; a text, sound or image load reads none.
+/// them reads nothing (the caller takes a copy of what is cached, so the scan can run on a pool thread). Names
+/// are looked up in one listing of the content folder, taken when the first name is looked up, links left out;
+/// a text, sound or image load reads none. Names of other content the library reads (<c>referenceTypes</c>:
+/// rigs, timelines, sounds) are collected as references.
 /// </summary>
 internal sealed class ReferenceScanner
 {
@@ -19,18 +21,26 @@ internal sealed class ReferenceScanner
     private readonly IReadOnlyList<string> _searchFolders;
     private HashSet<string>? _files;
     private readonly HashSet<string> _visited = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _found = new(StringComparer.Ordinal);
-    private readonly bool _skipCached;
+    private readonly Dictionary<string, string> _found = new(StringComparer.Ordinal);
+    private readonly List<(string Address, Type Type)> _references = [];
+    private readonly HashSet<string> _referencedFiles = new(StringComparer.Ordinal);
+    private readonly IReadOnlySet<(string Path, Type Type)>? _cached;
+    private readonly IReadOnlyList<Type> _referenceTypes;
 
-    public ReferenceScanner(ContentLibrary library, Type target, IReadOnlyList<string> searchFolders, bool skipCached)
+    public ReferenceScanner(ContentLibrary library, Type target, IReadOnlyList<string> searchFolders, IReadOnlySet<(string Path, Type Type)>? cached = null, IReadOnlyList<Type>? referenceTypes = null)
     {
-        _skipCached = skipCached;
+        _cached = cached;
         _library = library;
         _target = target;
         _searchFolders = searchFolders;
+        _referenceTypes = referenceTypes ?? [];
     }
 
-    public IReadOnlyCollection<string> Scan(string path, Type type)
+    /// <summary>Content of <c>referenceTypes</c> named by what was scanned and not cached, in the order found.</summary>
+    public IReadOnlyList<(string Address, Type Type)> References => _references;
+
+    /// <summary>The files found, each with the first address that named it.</summary>
+    public IReadOnlyDictionary<string, string> Scan(string path, Type type)
     {
         if (type == _target)
         {
@@ -130,6 +140,7 @@ internal sealed class ReferenceScanner
                 break;
             case JsonValueKind.String when element.GetString() is { Length: > 0 and < 260 } value && value.Contains('/', StringComparison.Ordinal):
                 Add(value);
+                Reference(value);
                 Visit(value, typeof(Prefab));
                 Visit(value, typeof(RigDataAsset));
                 break;
@@ -140,11 +151,22 @@ internal sealed class ReferenceScanner
     {
         if (!IsCached(path, _target) && Find(path, _target) is { } file)
         {
-            _found.Add(file);
+            _found.TryAdd(file, path);
         }
     }
 
-    private bool IsCached(string path, Type type) => _skipCached && _library.IsCached(path, type);
+    private void Reference(string path)
+    {
+        foreach (var type in _referenceTypes)
+        {
+            if (!IsCached(path, type) && Find(path, type) is { } file && _referencedFiles.Add(file))
+            {
+                _references.Add((path, type));
+            }
+        }
+    }
+
+    private bool IsCached(string path, Type type) => _cached is not null && ContentLibrary.Normalize(path) is { } normal && _cached.Contains((normal, type));
 
     private string? Find(string path, Type type)
     {

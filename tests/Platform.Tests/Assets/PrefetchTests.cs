@@ -35,6 +35,8 @@ public sealed class PrefetchTests : IDisposable
         }
 
         Assert.False(handle.IsDone);
+        // The art is looked for on a pool thread too.
+        Assert.True(SpinWait.SpinUntil(() => _sprites.Prefetched.Count == 2, TimeSpan.FromSeconds(10)));
         Assert.Equal(["a.svg", "b.svg"], _sprites.Prefetched.Select(Path.GetFileName).Order());
 
         _sprites.Open();
@@ -63,12 +65,14 @@ public sealed class PrefetchTests : IDisposable
     {
         var handle = _loader.InstantiateAsync("Levels/Level1");
         _content.Engine.Tick(0.016f);
+        Assert.True(SpinWait.SpinUntil(() => _sprites.Waiting.Count == 2, TimeSpan.FromSeconds(10)));
         handle.Release();
         _sprites.Open();
         _content.Engine.Tick(0.016f);
 
+        // What was decoded for it is dropped once the background work has ended.
+        Assert.True(SpinWait.SpinUntil(() => _sprites.Waiting.Count == 0, TimeSpan.FromSeconds(10)));
         Assert.False(handle.IsDone);
-        Assert.Empty(_sprites.Waiting);
         Assert.Empty(_sprites.TakenFromPrefetch);
     }
 
@@ -90,7 +94,7 @@ public sealed class PrefetchTests : IDisposable
 
         public IReadOnlyList<string> Extensions { get; } = [".svg"];
 
-        public List<string> Prefetched { get; } = [];
+        public ConcurrentQueue<string> Prefetched { get; } = [];
 
         public List<string> TakenFromPrefetch { get; } = [];
 
@@ -117,11 +121,9 @@ public sealed class PrefetchTests : IDisposable
 
         public Task Prefetch(string fullPath)
         {
-            Prefetched.Add(fullPath);
+            Prefetched.Enqueue(fullPath);
             return _waiting.GetOrAdd(fullPath, _gate.Task);
         }
-
-        public Task Warm(string fullPath) => Task.CompletedTask;
 
         public void Discard(string fullPath) => _waiting.TryRemove(fullPath, out _);
     }

@@ -252,8 +252,6 @@ public sealed class ImageTests : UIFixture
             return Task.CompletedTask;
         }
 
-        public Task Warm(string fullPath) => Task.CompletedTask;
-
         public void Discard(string fullPath)
         {
             if (_ready.Remove(fullPath))
