@@ -11,8 +11,9 @@ namespace LastStraw.App.Scenes;
 internal static class StartupScenes
 {
     /// <summary>
-    /// Starts decoding, before the window opens, the title's two pictures and then the interface and the house
-    /// ads, which the title does not need.
+    /// Starts decoding, before the window opens, the title's and the loading scene's pictures. The rest of the
+    /// interface and the house ads load when first shown: they are only rasterised into the art cache now, so
+    /// no decoded pixels wait in memory for a screen the player may not reach for a long while.
     /// </summary>
     public static void Prefetch(ContentLibrary content)
     {
@@ -22,8 +23,8 @@ internal static class StartupScenes
             _ = content.Prefetch(picture, typeof(Sprite));
         }
 
-        _ = content.PrefetchFolder("UI");
-        _ = content.PrefetchFolder("HouseAds");
+        _ = content.WarmFolder("UI");
+        _ = content.WarmFolder("HouseAds");
     }
 
     public static void Open(Engine engine, DesktopGame game, DebugConsole? console)
