@@ -71,6 +71,16 @@ public sealed class SvgTextTests : IDisposable
         Assert.Contains("broken.otf", ex.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AFontWhoseHeaderHoldsNoFontFailsWhenAWordIsFirstSetNamingIt()
+    {
+        var path = Write("broken.otf", "OTTO and then nothing a font needs");
+        using var font = SvgTextFont.FromFile(path);
+
+        var ex = Assert.Throws<InvalidDataException>(() => ImageDecoder.RasterizeSvg(Write("word.svg", Drawing(withWord: true)), 1f, font));
+        Assert.Contains("broken.otf", ex.Message, StringComparison.Ordinal);
+    }
+
     private string Write(string name, string text)
     {
         var path = Path.Combine(_folder.Path, name);
