@@ -7,6 +7,12 @@ public sealed class FontLibrary : IDisposable
 {
     private const int MinPixels = 4;
     private const int MaxPixels = 400;
+
+    /// <summary>
+    /// Glyph atlas pages of 1 MB: a further page is added only when one fills, so the resident size follows
+    /// the glyphs in use instead of starting at the library's 4 MB page.
+    /// </summary>
+    private const int AtlasSide = 512;
     private readonly Dictionary<string, FontSystem> _fonts = new(StringComparer.Ordinal);
     private FontSystem? _default;
 
@@ -16,7 +22,7 @@ public sealed class FontLibrary : IDisposable
     public void Add(string name, string path)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var system = new FontSystem();
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSide, TextureHeight = AtlasSide });
         try
         {
             system.AddFont(File.ReadAllBytes(path));

@@ -36,6 +36,17 @@ public sealed class RasterCache(string folder)
         return image;
     }
 
+    /// <summary>Makes sure the drawing has an entry, rasterising it when it has none; nothing is read or kept.</summary>
+    public void Warm(string svgPath, float scale, SvgTextFont? textFont, Func<DecodedImage> rasterize)
+    {
+        ArgumentNullException.ThrowIfNull(rasterize);
+        var entry = Path.Combine(Folder, Key(svgPath, scale, textFont) + ".raster");
+        if (!File.Exists(entry))
+        {
+            Write(entry, rasterize());
+        }
+    }
+
     private static string Key(string path, float scale, SvgTextFont? textFont)
     {
         var hash = SHA256.HashData(File.ReadAllBytes(path));

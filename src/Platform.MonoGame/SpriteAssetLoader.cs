@@ -34,6 +34,10 @@ public sealed class SpriteAssetLoader(MonoGameTextureFactory textures, float ras
 
     public Task Prefetch(string fullPath) => _prefetched.GetOrAdd(fullPath, static (path, self) => Task.Run(() => self.Decode(path)), this);
 
+    public Task Warm(string fullPath) => cache is null || !IsSvg(fullPath)
+        ? Task.CompletedTask
+        : Task.Run(() => cache.Warm(fullPath, RasterScale, textFont, () => ImageDecoder.RasterizeSvg(fullPath, RasterScale, textFont)));
+
     public void Discard(string fullPath) => _prefetched.TryRemove(fullPath, out _);
 
     public void Unload(object asset) => ((asset as Sprite)?.Texture as MonoGameTexture)?.Dispose();

@@ -92,6 +92,26 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Equal(first.Premultiplied, second.Premultiplied);
     }
 
+    [Fact]
+    public void WarmingMakesTheEntryOnceAndALaterLoadReadsIt()
+    {
+        var svg = Write("a.svg", Drawing);
+        Warm(svg);
+        Warm(svg);
+        Assert.Equal(1, _rasterised);
+
+        var loaded = Get(svg, 1f);
+
+        Assert.Equal(1, _rasterised);
+        Assert.Equal(ImageDecoder.RasterizeSvg(svg).Premultiplied, loaded.Premultiplied);
+    }
+
+    private void Warm(string svg) => _cache.Warm(svg, 1f, null, () =>
+    {
+        _rasterised++;
+        return ImageDecoder.RasterizeSvg(svg);
+    });
+
     private DecodedImage Get(string svg, float scale, SvgTextFont? font = null) => _cache.GetOrRasterize(svg, scale, font, () =>
     {
         _rasterised++;

@@ -42,7 +42,7 @@ internal static class GameSceneBuilder
         var switchOn = new List<GameObject>();
         if (LevelManager.Instance is null)
         {
-            switchOn.Add(Catalogue());
+            switchOn.Add(Catalogue(testMode));
         }
 
         if (PopupController.Instance is null)
@@ -77,10 +77,11 @@ internal static class GameSceneBuilder
         }
     }
 
-    private static GameObject Catalogue()
+    private static GameObject Catalogue(bool testMode)
     {
         var go = Inactive("LevelManager", null);
         var catalogue = go.AddComponent<LevelManager>();
+        catalogue.preloadPlayerLevel = !testMode;
         var authored = Resources.Load<LevelCatalogue>(LevelCatalogue.AssetName);
         if (authored is null)
         {

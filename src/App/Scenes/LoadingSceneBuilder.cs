@@ -20,8 +20,8 @@ internal static class LoadingSceneBuilder
     {
         var canvas = StartupArt.Room("LastStraw");
         var bottom = new Vector2(0.5f, 0f);
-        StartupArt.Picture(canvas.Transform, "LoadingBar", "UI/loading_bar_back", bottom, new Vector2(1000f, 90f), new Vector2(0f, 200f));
-        var fill = StartupArt.Picture(canvas.Transform, "LoadingFill", "UI/loading_bar_fill", bottom, new Vector2(968f, 50f), new Vector2(0f, 224f));
+        StartupArt.Picture(canvas.Transform, "LoadingBar", StartupArt.BarBack, bottom, new Vector2(1000f, 90f), new Vector2(0f, 200f));
+        var fill = StartupArt.Picture(canvas.Transform, "LoadingFill", StartupArt.BarFill, bottom, new Vector2(968f, 50f), new Vector2(0f, 224f));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;

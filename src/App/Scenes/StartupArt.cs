@@ -11,10 +11,17 @@ namespace LastStraw.App.Scenes;
 internal static class StartupArt
 {
     public const string Font = "ComicNeue-Bold";
+    public const string Backdrop = "UI/loading_backdrop";
+    public const string Haystack = "UI/loading_straws";
+    public const string BarBack = "UI/loading_bar_back";
+    public const string BarFill = "UI/loading_bar_fill";
 
     public static readonly Color Ink = Color.FromHex("#2B1D14");
     public static readonly Color Cream = Color.FromHex("#FFF3DC");
     public static readonly Color Plum = Color.FromHex("#6D3B5E");
+
+    /// <summary>What the first and the loading scene draw at once.</summary>
+    public static readonly IReadOnlyList<string> Pictures = [Backdrop, Haystack, BarBack, BarFill];
 
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
 
@@ -26,7 +33,7 @@ internal static class StartupArt
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
 
         var canvas = new GameObject("Canvas") { Layer = Layers.UI }.AddComponent<Canvas>();
-        var backdrop = Picture(canvas.Transform, "Backdrop", "UI/loading_backdrop", _centre, Vector2.Zero, Vector2.Zero);
+        var backdrop = Picture(canvas.Transform, "Backdrop", Backdrop, _centre, Vector2.Zero, Vector2.Zero);
         backdrop.RectTransform.Stretch();
         backdrop.Color = backdrop.Sprite is null ? Cream : Color.White;
 
@@ -36,7 +43,7 @@ internal static class StartupArt
         var tagline = Label(canvas.Transform, "Tagline", "a dark-comic puzzle", 44f, Ink, new Vector2(0.5f, 1f), new Vector2(1000f, 70f), new Vector2(0f, -310f));
         tagline.OutlineWidth = 0f;
 
-        Picture(canvas.Transform, "Haystack", "UI/loading_straws", _centre, new Vector2(480f, 345f), new Vector2(0f, -10f));
+        Picture(canvas.Transform, "Haystack", Haystack, _centre, new Vector2(480f, 345f), new Vector2(0f, -10f));
         return canvas;
     }
 

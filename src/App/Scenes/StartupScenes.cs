@@ -2,6 +2,7 @@ using LastStraw.Kit.CrossPromo;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rendering;
 using LastStraw.Platform.UI;
 
 namespace LastStraw.App.Scenes;
@@ -15,10 +16,17 @@ internal static class StartupScenes
         ArgumentNullException.ThrowIfNull(game);
         game.Fonts.Add(StartupArt.Font, Path.Combine(contentRoot, "Resources", "Fonts", "ComicNeue-Bold.otf"));
 
-        // The title needs little; the interface and the house ads decode in the background meanwhile.
+        // The title's and the loading scene's pictures decode in the background meanwhile. The rest of the
+        // interface and the house ads load when first shown: they are only rasterised into the art cache now,
+        // so no decoded pixels wait in memory for a screen the player may not reach for a long while.
         var content = engine.RequireService<ContentLibrary>();
-        _ = content.PrefetchFolder("UI");
-        _ = content.PrefetchFolder("HouseAds");
+        foreach (var picture in StartupArt.Pictures)
+        {
+            _ = content.Prefetch(picture, typeof(Sprite));
+        }
+
+        _ = content.WarmFolder("UI");
+        _ = content.WarmFolder("HouseAds");
         Register(engine, console?.GameObject);
 
         game.FirstFrameShown += static _ => StartPromotion();

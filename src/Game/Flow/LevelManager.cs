@@ -20,6 +20,9 @@ public sealed class LevelManager : Component
     public List<AssetReference> levels = [];
     public List<AssetReference> levelsSpecial = [];
 
+    /// <summary>Off where the level to play is not the player's (a test run of one level): that preload would only hold memory.</summary>
+    public bool preloadPlayerLevel = true;
+
     private readonly List<AssetReference> _loadedLevels = new(NormalPreloadBound);
     private readonly List<AssetReference> _loadedSpecialLevels = new(SpecialPreloadBound);
     private AssetHandle<GameObject>? _currentLevel;
@@ -240,7 +243,10 @@ public sealed class LevelManager : Component
     {
         GameObject.DontDestroyOnLoad(GameObject);
         EngineSlot<LevelManager>.Of(Engine).Set(this);
-        PreloadLevel(DataManager.Instance.UserData.CurrentLevel);
+        if (preloadPlayerLevel)
+        {
+            PreloadLevel(DataManager.Instance.UserData.CurrentLevel);
+        }
     }
 
     protected override void OnDestroy() => EngineSlot<LevelManager>.Of(Engine).Clear(this);

@@ -10,6 +10,8 @@ namespace LastStraw.Game.Presentation;
 /// <summary>Makes the interface's elements in the art direction: palette, type sizes, button shapes.</summary>
 internal static class UiFactory
 {
+    private const string ArtFolder = "UI/";
+
     public static readonly Color Ink = Color.FromHex("#2B1D14");
     public static readonly Color Cream = Color.FromHex("#FFF3DC");
     public static readonly Color Paper = Color.FromHex("#F7E2BF");
@@ -24,7 +26,7 @@ internal static class UiFactory
     public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 TopRight = new(1f, 1f);
 
-    public static Sprite? Art(string name) => Resources.Load<Sprite>("UI/" + name);
+    public static Sprite? Art(string name) => Resources.Load<Sprite>(ArtFolder + name);
 
     public static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
@@ -43,7 +45,11 @@ internal static class UiFactory
     public static Image Image(Transform parent, string name, string? art, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
         var image = Element(parent, name, anchor, size, position).GameObject.AddComponent<Image>();
-        image.Sprite = art is null ? null : Art(art);
+        if (art is not null)
+        {
+            image.LoadSpriteOnUse(ArtFolder + art);
+        }
+
         image.PreserveAspect = art is not null;
         return image;
     }

@@ -27,6 +27,7 @@ public sealed class ContentLibrary
     private readonly HashSet<(string Path, Type Type)> _loading = [];
     private readonly List<(string Path, Type Type)> _loadStack = [];
     private readonly Dictionary<(string Path, Type Type), Holding> _holdings = [];
+    private readonly Dictionary<string, int> _imageRequests = new(StringComparer.Ordinal);
 
     /// <summary>Opens the content under <paramref name="root"/> with the loaders that need no device.</summary>
     public ContentLibrary(string root)
@@ -187,7 +188,15 @@ public sealed class ContentLibrary
     }
 
     /// <summary>Starts decoding, on a pool thread, every image of a content folder (under <see cref="ResourcesFolder"/> or the root).</summary>
-    public Task PrefetchFolder(string folder)
+    public Task PrefetchFolder(string folder) => ForEachImage(folder, static (sprites, file) => sprites.Prefetch(file));
+
+    /// <summary>
+    /// Starts, on a pool thread, the disk-cached part of decoding every image of a content folder, keeping no
+    /// pixels: for art that loads only when it is first shown.
+    /// </summary>
+    public Task WarmFolder(string folder) => ForEachImage(folder, static (sprites, file) => sprites.Warm(file));
+
+    private Task ForEachImage(string folder, Func<IPrefetchingAssetLoader, string, Task> start)
     {
         ArgumentNullException.ThrowIfNull(folder);
         if (Registered(typeof(Sprite)) is not IPrefetchingAssetLoader sprites || Normalize(folder) is not { } normal)
@@ -199,7 +208,7 @@ public sealed class ContentLibrary
         return Task.Run(() => Task.WhenAll(_searchFolders.Select(f => Path.Combine(f, normal)).Where(Directory.Exists)
             .SelectMany(d => Directory.EnumerateFiles(d, "*", listing))
             .Where(f => sprites.Extensions.Any(e => f.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
-            .Select(sprites.Prefetch)));
+            .Select(f => start(sprites, f))));
     }
 
     internal bool IsCached(string path, Type type) => Normalize(path) is { } normal && _cache.ContainsKey((normal, type));
@@ -226,6 +235,41 @@ public sealed class ContentLibrary
             await Task.WhenAll(images.Keys.Select(sprites.Prefetch)).ConfigureAwait(false);
             return new LoadPlan(images, scanner.References);
         });
+    }
+
+    /// <summary>
+    /// Starts decoding one image on a pool thread unless it is loaded already, for a caller that will load it
+    /// soon; returns the file, to be handed to <see cref="ReleaseImage"/> once loaded or no longer wanted, or
+    /// null when nothing was started. Main thread only.
+    /// </summary>
+    internal string? PrefetchImage(string path)
+    {
+        if (Registered(typeof(Sprite)) is not IPrefetchingAssetLoader sprites || IsCached(path, typeof(Sprite)) || Locate(path, typeof(Sprite)) is not { } file)
+        {
+            return null;
+        }
+
+        _imageRequests[file] = _imageRequests.GetValueOrDefault(file) + 1;
+        _ = sprites.Prefetch(file);
+        return file;
+    }
+
+    /// <summary>Ends one request of <see cref="PrefetchImage"/>; a result nobody took is dropped once no request is left.</summary>
+    internal void ReleaseImage(string file)
+    {
+        if (!_imageRequests.TryGetValue(file, out var count))
+        {
+            return;
+        }
+
+        if (count > 1)
+        {
+            _imageRequests[file] = count - 1;
+            return;
+        }
+
+        _imageRequests.Remove(file);
+        (Registered(typeof(Sprite)) as IPrefetchingAssetLoader)?.Discard(file);
     }
 
     internal void DiscardPrefetched(LoadPlan plan)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastStraw.Platform.Assets;
 using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Rendering;
 
@@ -16,8 +17,32 @@ public sealed class Image : Graphic
 
     private const float ReferencePixelsPerUnit = 100f;
     private float _fillAmount = 1f;
+    private Sprite? _sprite;
+    private string? _spritePath;
+    private string? _prefetched;
 
-    public Sprite? Sprite { get; set; }
+    /// <summary>The sprite drawn; one named by <see cref="LoadSpriteOnUse"/> is loaded the first time it is asked for.</summary>
+    public Sprite? Sprite
+    {
+        get
+        {
+            if (_spritePath is { } path)
+            {
+                _spritePath = null;
+                _sprite = Engine.RequireService<ContentLibrary>().Load<Sprite>(path);
+                Discard();
+            }
+
+            return _sprite;
+        }
+
+        set
+        {
+            Discard();
+            _spritePath = null;
+            _sprite = value;
+        }
+    }
 
     /// <summary>Drawn instead of <see cref="Sprite"/> while set (a control's pressed or disabled sprite).</summary>
     public Sprite? OverrideSprite { get; set; }
@@ -46,6 +71,22 @@ public sealed class Image : Graphic
 
     public Sprite? ActiveSprite => OverrideSprite ?? Sprite;
 
+    /// <summary>
+    /// Names the sprite by its content path, loaded when it is first drawn or read: an image in a window that
+    /// stays hidden holds no texture. While the image is shown and not yet drawn, its art decodes in the background.
+    /// </summary>
+    public void LoadSpriteOnUse(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        Discard();
+        _spritePath = path;
+        _sprite = null;
+        if (IsActiveAndEnabled)
+        {
+            Prefetch();
+        }
+    }
+
     /// <summary>Sizes the rectangle to the sprite's size in reference pixels.</summary>
     public void SetNativeSize()
     {
@@ -54,6 +95,11 @@ public sealed class Image : Graphic
             RectTransform.SizeDelta = new Vector2(sprite.Rect.Width, sprite.Rect.Height) * (ReferencePixelsPerUnit / sprite.PixelsPerUnit);
         }
     }
+
+    protected internal override void OnEnable() => Prefetch();
+
+    // Hidden again before it was drawn (a window closed by its controller on its first frame): no pixels wait for it.
+    protected internal override void OnDisable() => Discard();
 
     protected override void OnDraw(RenderList list, Rect rect, Matrix3x2 localToWorld, Color color)
     {
@@ -69,6 +115,23 @@ public sealed class Image : Graphic
             default:
                 Part(list, sprite, PreserveAspect && sprite is not null ? Fit(rect, sprite) : rect, rect, localToWorld, color);
                 break;
+        }
+    }
+
+    private void Prefetch()
+    {
+        if (_spritePath is { } path && _prefetched is null && Engine.GetService<ContentLibrary>() is { } library)
+        {
+            _prefetched = library.PrefetchImage(path);
+        }
+    }
+
+    private void Discard()
+    {
+        if (_prefetched is { } file)
+        {
+            _prefetched = null;
+            Engine.GetService<ContentLibrary>()?.ReleaseImage(file);
         }
     }
 

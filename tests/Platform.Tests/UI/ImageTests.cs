@@ -1,7 +1,9 @@
 using System.Numerics;
+using LastStraw.Platform.Assets;
 using LastStraw.Platform.Mathematics;
 using LastStraw.Platform.Rendering;
 using LastStraw.Platform.UI;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Platform.Tests.UI;
 
@@ -116,6 +118,63 @@ public sealed class ImageTests : UIFixture
         AssertQuad(new Rect(760f, 490f, 400f, 100f), Assert.Single(Draw()));
     }
 
+    [Fact]
+    public void ASpriteNamedByPathDecodesWhileShownAndLoadsWhenFirstDrawnNotWhileHidden()
+    {
+        using var folder = new TempFolder();
+        var sprites = Library(folder);
+        var image = Bar();
+        image.GameObject.SetActive(false);
+        image.LoadSpriteOnUse("UI/panel");
+        Frames(3);
+        Assert.Empty(sprites.Prefetched);
+        Assert.Empty(sprites.Loaded);
+
+        image.GameObject.SetActive(true);
+        Assert.Equal(["panel"], sprites.Prefetched);
+        var command = Assert.Single(Draw());
+        Draw();
+
+        Assert.Equal(["panel"], sprites.TakenFromPrefetch);
+        Assert.Equal(["panel"], sprites.Loaded);
+        Assert.Empty(sprites.Discarded);
+        Assert.Equal(new RectInt(0, 0, 300, 60), command.Source);
+    }
+
+    [Fact]
+    public void ArtHiddenBeforeItIsDrawnIsDroppedOnlyWhenNoImageWaitsForItAnyMore()
+    {
+        using var folder = new TempFolder();
+        var sprites = Library(folder);
+        var first = Bar();
+        var second = Bar();
+        first.LoadSpriteOnUse("UI/panel");
+        second.LoadSpriteOnUse("UI/panel");
+
+        first.GameObject.SetActive(false);
+        Assert.Empty(sprites.Discarded);
+        second.GameObject.SetActive(false);
+        Assert.Equal(["panel"], sprites.Discarded);
+
+        second.GameObject.SetActive(true);
+        Assert.Single(Draw());
+        Assert.Equal(["panel"], sprites.TakenFromPrefetch);
+    }
+
+    [Fact]
+    public void ASpriteGivenAfterAPathIsDrawnAndThePathNeverLoads()
+    {
+        using var folder = new TempFolder();
+        var sprites = Library(folder);
+        var image = Bar();
+        image.LoadSpriteOnUse("UI/panel");
+        image.Sprite = _sprite;
+
+        Assert.Equal(_sprite.Rect, Assert.Single(Draw()).Source);
+        Assert.Empty(sprites.Loaded);
+        Assert.Equal(["panel"], sprites.Discarded);
+    }
+
     private static Rect QuadRect(in DrawCommand command)
     {
         var a = Vector2.Transform(Vector2.Zero, command.QuadToWorld);
@@ -144,5 +203,63 @@ public sealed class ImageTests : UIFixture
     {
         Frames(1);
         return Render.PassOf(Canvas)!.List.Commands.ToArray();
+    }
+
+    /// <summary>A content library with a 300×60 drawing at "UI/panel", in <paramref name="folder"/>.</summary>
+    private PrefetchingSprites Library(TempFolder folder)
+    {
+        folder.Write("UI/panel.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="300" height="60"/>""");
+        var library = new ContentLibrary(folder.Path);
+        var sprites = new PrefetchingSprites();
+        library.RegisterLoader(sprites);
+        Engine.SetService(library);
+        return sprites;
+    }
+
+    /// <summary>Headless sprites that "decode" ahead at once and remember, by file name, what was asked of them.</summary>
+    private sealed class PrefetchingSprites : IPrefetchingAssetLoader
+    {
+        private readonly HeadlessSpriteLoader _inner = new();
+        private readonly HashSet<string> _ready = [];
+
+        public List<string> Prefetched { get; } = [];
+
+        public List<string> TakenFromPrefetch { get; } = [];
+
+        public List<string> Discarded { get; } = [];
+
+        public List<string> Loaded { get; } = [];
+
+        public Type AssetType => _inner.AssetType;
+
+        public IReadOnlyList<string> Extensions => _inner.Extensions;
+
+        public object Load(string fullPath, string resourcePath)
+        {
+            Loaded.Add(Name(fullPath));
+            if (_ready.Remove(fullPath))
+            {
+                TakenFromPrefetch.Add(Name(fullPath));
+            }
+
+            return _inner.Load(fullPath, resourcePath);
+        }
+
+        public Task Prefetch(string fullPath)
+        {
+            Prefetched.Add(Name(fullPath));
+            _ready.Add(fullPath);
+            return Task.CompletedTask;
+        }
+
+        public void Discard(string fullPath)
+        {
+            if (_ready.Remove(fullPath))
+            {
+                Discarded.Add(Name(fullPath));
+            }
+        }
+
+        private static string Name(string path) => Path.GetFileNameWithoutExtension(path);
     }
 }

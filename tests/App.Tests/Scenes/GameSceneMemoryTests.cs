@@ -1,0 +1,72 @@
+using LastStraw.App.Scenes;
+using LastStraw.Game.Data;
+using LastStraw.Game.Flow;
+using LastStraw.Game.Presentation;
+using LastStraw.Kit.Common;
+using LastStraw.Platform.Assets;
+using LastStraw.Platform.Objects;
+using LastStraw.Platform.Storage;
+using LastStraw.Platform.UI;
+using LastStraw.Tests.Support;
+
+namespace LastStraw.App.Tests.Scenes;
+
+/// <summary>The game scene over the packaged content holds only what it is going to show.</summary>
+public sealed class GameSceneMemoryTests : IDisposable
+{
+    private const float Frame = 1f / 30f;
+    private readonly Engine _engine = new();
+    private readonly ContentLibrary _content;
+    private readonly CountingSprites _sprites = new();
+
+    public GameSceneMemoryTests()
+    {
+        AppServices.RegisterContentTypes();
+        _engine.SetService<IKeyValueStore>(new MemoryKeyValueStore());
+        _engine.SetService(new CommonSettings { EnableCheckNetworkReachability = false, EnableCheckInternetConnection = false });
+        _content = new ContentLibrary(StartupScenesTests.ContentRoot());
+        AppServices.RegisterContentLoaders(_content);
+        _content.RegisterLoader(_sprites);
+        _engine.SetService(_content);
+        _ = new AssetLoader(_engine, _content);
+    }
+
+    public void Dispose() => _engine.Dispose();
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(3, false)]
+    public void ThePlayersLevelIsPreloadedOnlyWhenItIsTheOneToPlay(int? testLevel, bool preloaded)
+    {
+        _ = new DataManager(_engine.GetService<IKeyValueStore>()!);
+        GameSceneBuilder.Register(_engine, testLevel);
+        _engine.Scenes.LoadScene(GameSceneBuilder.Name);
+        _engine.Run(1f, Frame);
+
+        var catalogue = LevelManager.Instance!;
+        var playersLevel = catalogue.levels[DataManager.Instance.UserData.CurrentLevel];
+        Assert.Equal(preloaded, catalogue.LoadedLevels.Contains(playersLevel));
+        Assert.Equal(preloaded, playersLevel.IsValid());
+        Assert.NotNull(catalogue.CurrentLevel);
+    }
+
+    [Fact]
+    public void TheArtOfHiddenWindowsLoadsWhenAWindowFirstShows()
+    {
+        _ = new DataManager(_engine.GetService<IKeyValueStore>()!);
+        GameSceneBuilder.Register(_engine, testLevel: 0);
+        _engine.Scenes.LoadScene(GameSceneBuilder.Name);
+        _engine.Run(1f, Frame);
+        Assert.NotEmpty(_sprites.Loaded);
+        Assert.DoesNotContain("coming_soon", _sprites.Loaded);
+        Assert.DoesNotContain("popup_panel", _sprites.Loaded);
+
+        var panel = UIGameController.Instance!.PanelComingSoon!;
+        panel.SetActive(true);
+        var card = panel.Transform.Find("Card")!.GameObject.GetComponent<Image>()!;
+
+        Assert.Equal("coming_soon", card.Sprite?.Name);
+        Assert.Contains("coming_soon", _sprites.Loaded);
+        Assert.DoesNotContain("popup_panel", _sprites.Loaded);
+    }
+}
