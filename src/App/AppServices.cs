@@ -32,12 +32,11 @@ internal sealed class AppServices : IDisposable
         Content = new ContentLibrary(contentRoot) { ObjectLayers = ObjectLayers.Of(engine) };
         RegisterContentLoaders(Content);
         engine.SetService(Content);
-        var promotion = Content.Load<CrossPromoSettings>(CrossPromoSettings.SettingsName) ?? new CrossPromoSettings();
-        engine.SetService(promotion);
-        engine.SetService<IDeviceBridge>(new DesktopDeviceBridge(_store, new DesktopDeviceOptions { Apps = promotion.launchers }));
+        // Settings are read after the title is on screen: the first read pays for the reader and the class list.
+        engine.SetService<IDeviceBridge>(new DesktopDeviceBridge(_store, () => new DesktopDeviceOptions { Apps = Promotion().launchers }));
         engine.SetService<ITimelineAssetSource>(new LibraryTimelineAssets(Content));
         Assets = new AssetLoader(engine, Content);
-        _attribution = new AttributionClient(dataDirectory, Content.Load<AdjustSettings>("AdjustSettingsData"));
+        _attribution = new AttributionClient(dataDirectory, () => Content.Load<AdjustSettings>(QZAdjust.SettingsName));
         engine.SetService(_attribution);
         engine.PauseChanged += paused =>
         {
@@ -52,6 +51,8 @@ internal sealed class AppServices : IDisposable
     public const string GameFont = "ComicNeue-Bold";
 
     public ContentLibrary Content { get; }
+
+    private string FontPath => Path.Combine(Content.Root, ContentLibrary.ResourcesFolder, "Fonts", GameFont + ".otf");
 
     public AssetLoader Assets { get; }
 
@@ -99,20 +100,32 @@ internal sealed class AppServices : IDisposable
     }
 
     /// <summary>
-    /// Once the graphics device exists, sprites and sounds load for real, and a level's load is spread over
+    /// Sprites and sounds load through the window's device. Set up before the window opens, so art can decode
+    /// meanwhile; a sprite loads once <see cref="DesktopGame.Ready"/> is raised.
+    /// </summary>
+    public void UseWindow(DesktopGame game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        _textFont ??= SvgTextFont.FromFile(FontPath);
+        Content.RegisterLoader(new SpriteAssetLoader(game.Textures, cache: new RasterCache(Path.Combine(CacheFolder.Resolve(), "art")), textFont: _textFont));
+        Content.RegisterLoader(new AudioClipAssetLoader());
+    }
+
+    /// <summary>
+    /// Once the graphics device exists, labels draw in the game's font, and a level's load is spread over
     /// frames: a 1920×1080 background takes about 10 ms to upload under a software renderer, a first timeline
     /// or rig read 15–25 ms, so a frame stops taking steps after a few milliseconds.
     /// </summary>
     public void UseDevice(DesktopGame game)
     {
-        var font = Path.Combine(Content.Root, ContentLibrary.ResourcesFolder, "Fonts", GameFont + ".otf");
-        _textFont ??= SvgTextFont.FromFile(font);
-        Content.RegisterLoader(new SpriteAssetLoader(game.Textures, cache: new RasterCache(Path.Combine(CacheFolder.Resolve(), "art")), textFont: _textFont));
-        Content.RegisterLoader(new AudioClipAssetLoader());
+        ArgumentNullException.ThrowIfNull(game);
         Assets.UploadsPerFrame = UploadsPerFrame;
         Assets.FrameBudget = _loadingTimePerFrame;
-        game.Fonts.Add(GameFont, font);
+        game.Fonts.Add(GameFont, FontPath);
     }
+
+    // The kit finds the same record as its settings (the library keeps what it loaded).
+    private CrossPromoSettings Promotion() => Content.Load<CrossPromoSettings>(CrossPromoSettings.SettingsName) ?? new CrossPromoSettings();
 
     /// <summary>Writes the settings and the attribution records now; safe from any thread.</summary>
     public void Flush()

@@ -147,10 +147,21 @@ internal static class Program
             SpriteListPath = Environment.GetEnvironmentVariable(SpriteListVariable),
         });
         signals.Requested += game.RequestQuit;
+        try
+        {
+            services.UseWindow(game);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Start-up failed: {ex.Message}");
+            return 1;
+        }
+
         game.Ready += services.UseDevice;
         if (options.Showcase is null && options.RigPath is null && options.Level is null)
         {
-            game.Ready += ready => StartupScenes.Open(engine, ready, content, DebugConsole.Create(engine));
+            StartupScenes.Prefetch(services.Content);
+            game.Ready += ready => StartupScenes.Open(engine, ready, DebugConsole.Create(engine));
             game.Run();
             return game.ExitCode;
         }

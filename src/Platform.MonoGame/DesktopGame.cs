@@ -29,7 +29,7 @@ public sealed class DesktopGame : Game
     private SpriteBatchRenderBackend? _renderer;
     private MonoGameInputSource? _input;
     private MonoGameAudioBackend? _audio;
-    private MonoGameTextureFactory? _textures;
+    private readonly MonoGameTextureFactory _textures;
     private RectInt _playArea = new(0, 0, DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
     private KeyboardState _previousKeys;
     private int _framesDrawn;
@@ -59,6 +59,7 @@ public sealed class DesktopGame : Game
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         DisplayBehaviour.Of(engine).Changed += _ => _displayChanged = true;
+        _textures = new MonoGameTextureFactory(() => GraphicsDevice);
     }
 
     /// <summary>Raised once, when the graphics device, fonts and sound are ready.</summary>
@@ -67,7 +68,8 @@ public sealed class DesktopGame : Game
     /// <summary>Raised once, before the engine's second frame, when the first one is on screen: the place for work the first picture does not need.</summary>
     public event Action<DesktopGame>? FirstFrameShown;
 
-    public MonoGameTextureFactory Textures => _textures ?? throw new InvalidOperationException("the graphics device is not ready yet");
+    /// <summary>The window's textures; they can be made once <see cref="Ready"/> is raised, and loaders can be set up before.</summary>
+    public MonoGameTextureFactory Textures => _textures;
 
     public FontLibrary Fonts { get; } = new();
 
@@ -91,7 +93,6 @@ public sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        _textures = new MonoGameTextureFactory(GraphicsDevice);
         _renderer = new SpriteBatchRenderBackend(GraphicsDevice, Fonts);
         _input = new MonoGameInputSource(Window);
         _audio = MonoGameAudioBackend.Create(_engine.Clock);

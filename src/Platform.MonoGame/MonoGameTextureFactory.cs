@@ -4,9 +4,20 @@ using Microsoft.Xna.Framework.Graphics;
 namespace LastStraw.Platform.MonoGame;
 
 /// <summary>Makes textures on the window's graphics device.</summary>
-public sealed class MonoGameTextureFactory(GraphicsDevice device) : ITextureFactory
+public sealed class MonoGameTextureFactory : ITextureFactory
 {
-    private readonly GraphicsDevice _device = device ?? throw new ArgumentNullException(nameof(device));
+    private readonly Func<GraphicsDevice?> _devices;
+
+    public MonoGameTextureFactory(GraphicsDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        _devices = () => device;
+    }
+
+    /// <summary>A factory for a device made later, so loaders can be set up and decode before the window opens.</summary>
+    public MonoGameTextureFactory(Func<GraphicsDevice?> device) => _devices = device ?? throw new ArgumentNullException(nameof(device));
+
+    private GraphicsDevice Device => _devices() ?? throw new InvalidOperationException("the graphics device is not ready yet");
 
     public IWritableTexture CreateWritable(int width, int height) => Create(width, height, new uint[width * height]);
 
@@ -15,7 +26,7 @@ public sealed class MonoGameTextureFactory(GraphicsDevice device) : ITextureFact
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
-        var target = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        var target = new RenderTarget2D(Device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         return new MonoGameTexture(target, null, cachePixels: false);
     }
 
@@ -26,7 +37,7 @@ public sealed class MonoGameTextureFactory(GraphicsDevice device) : ITextureFact
     public MonoGameTexture Create(DecodedImage image, bool keepPixels = false)
     {
         ArgumentNullException.ThrowIfNull(image);
-        var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+        var texture = new Texture2D(Device, image.Width, image.Height, false, SurfaceFormat.Color);
         texture.SetData(image.Premultiplied);
         if (keepPixels)
         {
@@ -50,7 +61,7 @@ public sealed class MonoGameTextureFactory(GraphicsDevice device) : ITextureFact
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
-        var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
+        var texture = new Texture2D(Device, width, height, false, SurfaceFormat.Color);
         var premultiplied = new uint[straight.Length];
         for (var i = 0; i < straight.Length; i++)
         {

@@ -71,6 +71,17 @@ public sealed class SvgTextTests : IDisposable
         Assert.Contains("broken.otf", ex.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AFontThatOnlyLooksLikeOneFailsTheDrawingThatNeedsItNamingTheFont()
+    {
+        var path = Write("truncated.otf", "OTTO and then nothing a font needs");
+        using var font = SvgTextFont.FromFile(path);
+
+        var drawing = Write("word.svg", Drawing(withWord: true));
+        var ex = Assert.ThrowsAny<Exception>(() => ImageDecoder.RasterizeSvg(drawing, 1f, font));
+        Assert.Contains("truncated.otf", ex.ToString(), StringComparison.Ordinal);
+    }
+
     private string Write(string name, string text)
     {
         var path = Path.Combine(_folder.Path, name);

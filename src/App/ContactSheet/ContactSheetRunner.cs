@@ -29,6 +29,7 @@ internal static class ContactSheetRunner
             using var engine = new Engine();
             using var services = AppServices.Install(engine, data, contentRoot);
             using var game = new DesktopGame(engine, new DesktopOptions { DataDirectory = data, Fullscreen = false, FixedStep = true });
+            services.UseWindow(game);
             game.Ready += services.UseDevice;
 
             // The window takes its size over its first frames; the pictures are taken after them, between frames.

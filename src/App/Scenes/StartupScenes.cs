@@ -10,16 +10,14 @@ namespace LastStraw.App.Scenes;
 /// <summary>The normal start: "Begin" → "Loading" → "Game".</summary>
 internal static class StartupScenes
 {
-    public static void Open(Engine engine, DesktopGame game, string contentRoot, DebugConsole? console)
+    /// <summary>
+    /// Starts decoding, before the window opens, the title's and the loading scene's pictures. The rest of the
+    /// interface and the house ads load when first shown: they are only rasterised into the art cache now, so
+    /// no decoded pixels wait in memory for a screen the player may not reach for a long while.
+    /// </summary>
+    public static void Prefetch(ContentLibrary content)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        ArgumentNullException.ThrowIfNull(game);
-        game.Fonts.Add(StartupArt.Font, Path.Combine(contentRoot, "Resources", "Fonts", "ComicNeue-Bold.otf"));
-
-        // The title's and the loading scene's pictures decode in the background meanwhile. The rest of the
-        // interface and the house ads load when first shown: they are only rasterised into the art cache now,
-        // so no decoded pixels wait in memory for a screen the player may not reach for a long while.
-        var content = engine.RequireService<ContentLibrary>();
+        ArgumentNullException.ThrowIfNull(content);
         foreach (var picture in StartupArt.Pictures)
         {
             _ = content.Prefetch(picture, typeof(Sprite));
@@ -27,6 +25,12 @@ internal static class StartupScenes
 
         _ = content.WarmFolder("UI");
         _ = content.WarmFolder("HouseAds");
+    }
+
+    public static void Open(Engine engine, DesktopGame game, DebugConsole? console)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(game);
         Register(engine, console?.GameObject);
 
         game.FirstFrameShown += static _ => StartPromotion();

@@ -23,9 +23,7 @@ public sealed class AttributionClient : IDisposable
     private readonly Lock _fileGate = new();
     private readonly Utf8JsonWriter _writer;
     private readonly TimeProvider _time;
-    private readonly AttributionCollector? _collector;
-    private readonly long _flushInterval;
-    private readonly long _maxFileBytes;
+    private readonly Lazy<Limits> _limits;
     private bool _rotationWarned;
     private readonly BackgroundFlush _backgroundFlush;
     private ArrayBufferWriter<byte> _pending = new(16 * 1024);
@@ -36,25 +34,34 @@ public sealed class AttributionClient : IDisposable
     private bool _disposed;
 
     public AttributionClient(string dataFolder, AdjustSettings? settings = null, TimeProvider? time = null)
+        : this(dataFolder, () => settings, time)
+    {
+        _ = _limits.Value;
+    }
+
+    /// <summary>
+    /// A client whose settings are read when the first record comes (or the first due flush is asked for), on
+    /// the thread that makes records; the collector starts then.
+    /// </summary>
+    public AttributionClient(string dataFolder, Func<AdjustSettings?> settings, TimeProvider? time = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        settings ??= new AdjustSettings();
+        ArgumentNullException.ThrowIfNull(settings);
         FilePath = Path.Combine(Path.GetFullPath(dataFolder), FileName);
         _time = time ?? TimeProvider.System;
         _writer = new Utf8JsonWriter(_pending, _jsonOptions);
-        _flushInterval = (long)(Math.Max(0.05, settings.flushIntervalSeconds) * Stopwatch.Frequency);
-        _maxFileBytes = Math.Max(1024, settings.maxEventsFileBytes);
         _backgroundFlush = new BackgroundFlush(this);
-        _collector = AttributionCollector.Create(settings, Path.Combine(Path.GetDirectoryName(FilePath)!, OutboxFolderName), _time);
+        var outbox = Path.Combine(Path.GetDirectoryName(FilePath)!, OutboxFolderName);
+        _limits = new Lazy<Limits>(() => Limits.Of(settings() ?? new AdjustSettings(), outbox, _time));
     }
 
     public string FilePath { get; }
 
     /// <summary>Whether records are also posted to a collector.</summary>
-    public bool HasCollector => _collector is not null;
+    public bool HasCollector => _limits.Value.Collector is not null;
 
     /// <summary>Collector batches still on disk.</summary>
-    public int PendingBatches => _collector?.PendingBatches ?? 0;
+    public int PendingBatches => _limits.Value.Collector?.PendingBatches ?? 0;
 
     /// <summary>Bytes of records not yet written to the file.</summary>
     public int PendingBytes
@@ -148,7 +155,7 @@ public sealed class AttributionClient : IDisposable
     /// <summary>Starts a background write when records wait and the flush interval has passed; never blocks.</summary>
     public void FlushIfDue()
     {
-        if (Stopwatch.GetTimestamp() - Volatile.Read(ref _lastFlush) < _flushInterval || PendingBytes == 0)
+        if (PendingBytes == 0 || Stopwatch.GetTimestamp() - Volatile.Read(ref _lastFlush) < _limits.Value.FlushInterval)
         {
             return;
         }
@@ -170,7 +177,11 @@ public sealed class AttributionClient : IDisposable
             }
         }
 
-        _collector?.Dispose();
+        if (_limits.IsValueCreated)
+        {
+            _limits.Value.Collector?.Dispose();
+        }
+
         _writer.Dispose();
     }
 
@@ -178,7 +189,8 @@ public sealed class AttributionClient : IDisposable
     private void RotateIfFull(int incoming)
     {
         var info = new FileInfo(FilePath);
-        if (!info.Exists || info.Length + incoming <= _maxFileBytes)
+        var limit = _limits.Value.MaxFileBytes;
+        if (!info.Exists || info.Length + incoming <= limit)
         {
             return;
         }
@@ -187,7 +199,7 @@ public sealed class AttributionClient : IDisposable
         if (!_rotationWarned)
         {
             _rotationWarned = true;
-            Log.Warning($"'{FilePath}' reached {_maxFileBytes} bytes: it continues anew, the records before it are in '{OlderFilePath}' and older ones are dropped");
+            Log.Warning($"'{FilePath}' reached {limit} bytes: it continues anew, the records before it are in '{OlderFilePath}' and older ones are dropped");
         }
     }
 
@@ -197,6 +209,7 @@ public sealed class AttributionClient : IDisposable
     private void BeginRecord(string kind)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _ = _limits.Value;
         _writer.WriteStartObject();
         _writer.WriteString("timestamp", _time.GetUtcNow());
         _writer.WriteString("kind", kind);
@@ -234,7 +247,7 @@ public sealed class AttributionClient : IDisposable
     {
         try
         {
-            _collector?.Enqueue(records);
+            _limits.Value.Collector?.Enqueue(records);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -268,5 +281,14 @@ public sealed class AttributionClient : IDisposable
                 Volatile.Write(ref client._flushQueued, 0);
             }
         }
+    }
+
+    /// <summary>What the settings decide: how often records are written, how large the file grows, where batches are posted.</summary>
+    private sealed record Limits(long FlushInterval, long MaxFileBytes, AttributionCollector? Collector)
+    {
+        public static Limits Of(AdjustSettings settings, string outbox, TimeProvider time) => new(
+            (long)(Math.Max(0.05, settings.flushIntervalSeconds) * Stopwatch.Frequency),
+            Math.Max(1024, settings.maxEventsFileBytes),
+            AttributionCollector.Create(settings, outbox, time));
     }
 }

@@ -15,13 +15,22 @@ public sealed class DesktopDeviceBridge : IDeviceBridge
     public const string DeviceIdKey = "device_id";
 
     private readonly IKeyValueStore _store;
-    private readonly DesktopDeviceOptions _options;
+    private readonly Lazy<DesktopDeviceOptions> _options;
 
     public DesktopDeviceBridge(IKeyValueStore store, DesktopDeviceOptions? options = null)
+        : this(store, () => options ?? new DesktopDeviceOptions())
     {
-        _store = store ?? throw new ArgumentNullException(nameof(store));
-        _options = options ?? new DesktopDeviceOptions();
     }
+
+    /// <summary>A bridge whose options are made when it is first asked to open or launch something.</summary>
+    public DesktopDeviceBridge(IKeyValueStore store, Func<DesktopDeviceOptions> options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        _store = store ?? throw new ArgumentNullException(nameof(store));
+        _options = new Lazy<DesktopDeviceOptions>(options);
+    }
+
+    private DesktopDeviceOptions Options => _options.Value;
 
     public event Action<long>? VibrateRequested;
 
@@ -53,8 +62,8 @@ public sealed class DesktopDeviceBridge : IDeviceBridge
             return false;
         }
 
-        var start = new ProcessStartInfo(_options.OpenerCommand) { UseShellExecute = false };
-        foreach (var argument in _options.OpenerArguments)
+        var start = new ProcessStartInfo(Options.OpenerCommand) { UseShellExecute = false };
+        foreach (var argument in Options.OpenerArguments)
         {
             start.ArgumentList.Add(argument);
         }
@@ -65,7 +74,7 @@ public sealed class DesktopDeviceBridge : IDeviceBridge
 
     public bool LaunchApp(string identifier)
     {
-        if (string.IsNullOrEmpty(identifier) || !_options.Apps.TryGetValue(identifier, out var executable))
+        if (string.IsNullOrEmpty(identifier) || !Options.Apps.TryGetValue(identifier, out var executable))
         {
             Log.Info($"Launch of app '{identifier}' skipped: no app of that identifier on this machine");
             return false;
@@ -124,10 +133,10 @@ public sealed class DesktopDeviceBridge : IDeviceBridge
                     return null;
                 }
 
-                if (!Uri.TryCreate(_options.StorePageAddress + Uri.EscapeDataString(Uri.UnescapeDataString(id)), UriKind.Absolute, out var page)
+                if (!Uri.TryCreate(Options.StorePageAddress + Uri.EscapeDataString(Uri.UnescapeDataString(id)), UriKind.Absolute, out var page)
                     || page.Scheme is not ("http" or "https") || string.IsNullOrEmpty(page.Host))
                 {
-                    Log.Warning($"Refused to open '{url}': the store page address '{_options.StorePageAddress}' is not an http or https address");
+                    Log.Warning($"Refused to open '{url}': the store page address '{Options.StorePageAddress}' is not an http or https address");
                     return null;
                 }
 

@@ -9,10 +9,16 @@ public static partial class ColorMarkup
     [GeneratedRegex("<color=(#?[A-Za-z0-9]+)>|</color>|<b>|</b>|<i>|</i>")]
     private static partial Regex TagPattern();
 
-    public static string Strip(string message) => TagPattern().Replace(message, string.Empty);
+    // Most lines carry no tag; they skip the pattern, which is costly on the way to the first frame.
+    public static string Strip(string message) => HasNoTag(message) ? message : TagPattern().Replace(message, string.Empty);
 
     public static string ToAnsi(string message)
     {
+        if (HasNoTag(message))
+        {
+            return message;
+        }
+
         var builder = new StringBuilder(message.Length + 16);
         var depth = 0;
         var last = 0;
@@ -40,6 +46,8 @@ public static partial class ColorMarkup
 
         return builder.ToString();
     }
+
+    private static bool HasNoTag(string message) => !message.Contains('<', StringComparison.Ordinal);
 
     private static string AnsiCode(string colour) => colour.ToLowerInvariant() switch
     {

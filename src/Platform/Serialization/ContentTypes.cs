@@ -7,11 +7,13 @@ namespace LastStraw.Platform.Serialization;
 /// The classes that content files may name (components, settings classes, polymorphic records). Each
 /// assembly with such classes registers itself once at start-up; the engine layer's own are registered
 /// already. A file names a class by its full name or, where that is unambiguous, by its short name.
+/// A registered assembly's classes are read when a name is first resolved, not on the way to the first frame.
 /// </summary>
 public static class ContentTypes
 {
     private static readonly Lock _gate = new();
     private static readonly HashSet<Assembly> _assemblies = [];
+    private static readonly List<Assembly> _unread = [];
     private static readonly Dictionary<string, Type> _byFullName = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, List<Type>> _byShortName = new(StringComparer.Ordinal);
 
@@ -22,14 +24,9 @@ public static class ContentTypes
         ArgumentNullException.ThrowIfNull(assembly);
         lock (_gate)
         {
-            if (!_assemblies.Add(assembly))
+            if (_assemblies.Add(assembly))
             {
-                return;
-            }
-
-            foreach (var type in assembly.GetTypes())
-            {
-                Add(type);
+                _unread.Add(assembly);
             }
         }
     }
@@ -40,6 +37,7 @@ public static class ContentTypes
         ArgumentNullException.ThrowIfNull(name);
         lock (_gate)
         {
+            ReadRegistered();
             if (_byFullName.TryGetValue(name, out type))
             {
                 problem = string.Empty;
@@ -70,6 +68,19 @@ public static class ContentTypes
     {
         ArgumentNullException.ThrowIfNull(type);
         return (type.FullName ?? type.Name).Replace('+', '.');
+    }
+
+    private static void ReadRegistered()
+    {
+        foreach (var assembly in _unread)
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                Add(type);
+            }
+        }
+
+        _unread.Clear();
     }
 
     private static void Add(Type type)

@@ -51,6 +51,29 @@ public sealed class AttributionClientTests : IDisposable
     }
 
     [Fact]
+    public void SettingsGivenLaterAreReadOnceWithTheFirstRecord()
+    {
+        var reads = 0;
+        using var client = new AttributionClient(_data.Path, () =>
+        {
+            reads++;
+            return new AdjustSettings { maxEventsFileBytes = 2048 };
+        }, _time);
+        client.FlushIfDue();
+        client.Flush();
+        Assert.Equal(0, reads);
+
+        for (var i = 0; i < 40; i++)
+        {
+            client.TrackEvent("abc123", "level_end", [AnalyticsParameter.Of("level_name", "level_" + i)]);
+            client.Flush();
+        }
+
+        Assert.Equal(1, reads);
+        Assert.True(File.Exists(client.OlderFilePath), "the file limit of the settings read later holds");
+    }
+
+    [Fact]
     public void AFailedWriteKeepsTheRecordsForTheNextFlush()
     {
         using var log = new LogCapture();

@@ -107,6 +107,24 @@ public sealed class DesktopDeviceBridgeTests : IDisposable
     }
 
     [Fact]
+    public void OptionsGivenLaterAreMadeAtTheFirstLaunchAndKept()
+    {
+        var made = 0;
+        var bridge = new DesktopDeviceBridge(new MemoryKeyValueStore(), () =>
+        {
+            made++;
+            return new DesktopDeviceOptions { Apps = new Dictionary<string, string> { ["com.studio.other"] = _opener } };
+        });
+        _ = bridge.DeviceId;
+        Assert.Equal(0, made);
+
+        Assert.True(bridge.LaunchApp("com.studio.other"));
+        Assert.False(bridge.LaunchApp("com.unknown.game"));
+        Assert.Equal(1, made);
+        Assert.Equal(["0"], OpenerArguments());
+    }
+
+    [Fact]
     public void TheDeviceIdIsMadeOnceAndKept()
     {
         var store = new MemoryKeyValueStore();
