@@ -71,7 +71,7 @@ public sealed class TimelineTypeCatalog
 
     private object? Create(Dictionary<string, Entry> table, string name)
     {
-        Entry entry;
+        Entry? entry;
         lock (_gate)
         {
             if (!table.TryGetValue(name, out entry))
@@ -107,5 +107,7 @@ public sealed class TimelineTypeCatalog
         }
     }
 
-    private readonly record struct Entry(Type Type, Func<object> Make);
+    // A class, not a struct: a table of references runs on the framework's ahead-of-time code, so reading the
+    // catalog at start compiles nothing.
+    private sealed record Entry(Type Type, Func<object> Make);
 }
