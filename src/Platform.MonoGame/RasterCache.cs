@@ -1,15 +1,15 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using LastStraw.Platform.Logging;
 
 namespace LastStraw.Platform.MonoGame;
 
 /// <summary>
-/// Rasterised drawings kept on disk, keyed by the SHA-256 of the SVG file, the raster scale, the way drawings are
-/// rasterised and the font their words are set in, so a later start skips the SVG library altogether and a change
-/// of any of them draws afresh. Entries are deflated premultiplied pixels; one that cannot be read is
+/// Rasterised drawings kept on disk, keyed by the 128-bit xxHash of the SVG file, the raster scale, the way drawings
+/// are rasterised and the font their words are set in, so a later start skips the SVG library altogether and a
+/// change of any of them draws afresh. The hash is not a cryptographic one so that a start maps no crypto library. Entries are deflated premultiplied pixels; one that cannot be read is
 /// ignored and made again. Safe on any thread: entries are written to a temporary name and renamed.
 /// </summary>
 public sealed class RasterCache(string folder)
@@ -49,7 +49,7 @@ public sealed class RasterCache(string folder)
 
     private static string Key(string path, float scale, SvgTextFont? textFont)
     {
-        var hash = SHA256.HashData(File.ReadAllBytes(path));
+        var hash = XxHash128.Hash(File.ReadAllBytes(path));
         var font = textFont is null ? "system" : textFont.Fingerprint[..32];
         return $"{Convert.ToHexStringLower(hash)}@{scale.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}-{Rasteriser}-{font}";
     }

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using LastStraw.Platform.Storage;
 using SkiaSharp;
 using Svg.Skia.TypefaceProviders;
@@ -27,11 +27,11 @@ public sealed class SvgTextFont : ITypefaceProvider, IDisposable
     private SvgTextFont(string path, byte[] bytes)
     {
         _path = path;
-        _fingerprint = new Lazy<string>(() => Convert.ToHexStringLower(SHA256.HashData(bytes)), LazyThreadSafetyMode.ExecutionAndPublication);
+        _fingerprint = new Lazy<string>(() => Convert.ToHexStringLower(XxHash128.Hash(bytes)), LazyThreadSafetyMode.ExecutionAndPublication);
         _typeface = new Lazy<SKTypeface>(() => Read(bytes), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
-    /// <summary>The SHA-256 of the font file, in hex: another font draws other pixels.</summary>
+    /// <summary>The 128-bit xxHash of the font file, in hex: another font draws other pixels.</summary>
     public string Fingerprint => _fingerprint.Value;
 
     /// <summary>Reads a TrueType or OpenType font file.</summary>

@@ -161,6 +161,14 @@ public sealed class ArchitectureTests
         Assert.False(result.IsSuccessful);
     }
 
+    /// <summary>The backend runs on every start; a crypto type there would map the crypto libraries into each one.</summary>
+    [Fact]
+    public void TheBackendUsesNoCryptography()
+    {
+        var result = Types.InAssembly(Assembly.Load("LastStraw.Platform.MonoGame")).ShouldNot().HaveDependencyOn("System.Security.Cryptography").GetResult();
+        Assert.True(result.IsSuccessful, $"uses cryptography: {string.Join(", ", result.FailingTypeNames ?? [])}");
+    }
+
     [Fact]
     public void TheRuleSeesABackendDependencyWhereThereIsOne()
     {

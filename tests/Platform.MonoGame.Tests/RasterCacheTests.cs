@@ -65,7 +65,7 @@ public sealed class RasterCacheTests : IDisposable
         using var font = SvgTextFont.FromFile(SvgTextTests.FontPath);
         var blank = _cache.GetOrRasterize(svg, 1f, null, () => new DecodedImage(160, 48, new uint[160 * 48]));
         var entry = Assert.Single(Directory.GetFiles(_cache.Folder));
-        var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(svg)));
+        var hash = Convert.ToHexStringLower(System.IO.Hashing.XxHash128.Hash(File.ReadAllBytes(svg)));
         File.Move(entry, Path.Combine(_cache.Folder, $"{hash}@1.raster"));
 
         var drawn = Get(svg, 1f, font);
