@@ -1,8 +1,11 @@
 using LastStraw.Game.Flow;
 using LastStraw.Kit.Ads;
 using LastStraw.Kit.Mod;
+using LastStraw.Platform.Assets;
+using LastStraw.Platform.Audio;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.UI;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Game.Tests.Flow;
 
@@ -33,6 +36,22 @@ public sealed class StartupScenesTests : IDisposable
     public void TheTextShowsTheHeldBackProgressAsAWholePercentage(float progress, string text)
     {
         Assert.Equal(text, LoadingController.PercentText(LoadingController.FillOf(progress)));
+    }
+
+    [Fact]
+    public void TheGamesMusicStartsDecodingWhileTheLoadingSceneShows()
+    {
+        using var folder = new TempFolder();
+        var music = folder.Write($"Resources/{DATA_RESOURCES.AUDIO.MUSIC_BACKGROUND}.wav", [0]);
+        var library = new ContentLibrary(folder.Path);
+        var sounds = new RecordingPrefetcher(typeof(AudioClip), [".wav"]);
+        library.RegisterLoader(sounds);
+        _bed.Engine.SetService(library);
+
+        StartLoading(withElements: true, hubDelay: 0f, appOpenHandled: false);
+        _bed.Run(FlowTestBed.Frame);
+
+        Assert.Equal((BeginController.LoadingSceneName, Path.GetFullPath(music)), (ActiveScene, Assert.Single(sounds.Prefetched)));
     }
 
     [Fact]
