@@ -77,7 +77,7 @@ public sealed class SoundDecoderTests
         Assert.Equal(0.35f, sound.Length, 2);
     }
 
-    private static byte[] Wav(int format, int channels, int bits, int rate, byte[] data)
+    internal static byte[] Wav(int format, int channels, int bits, int rate, byte[] data)
     {
         var wav = new byte[44 + data.Length];
         "RIFF"u8.CopyTo(wav);

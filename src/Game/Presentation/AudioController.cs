@@ -165,6 +165,9 @@ public sealed class AudioController : Component, ILevelFeedback
     {
         EngineSlot<AudioController>.Of(Engine).Set(this);
         EngineSlot<ILevelFeedback>.Of(Engine).Set(this);
+
+        // The music is long: it decodes in the background from now, so its first play only hands it over.
+        _ = Engine.GetService<ContentLibrary>()?.Prefetch(DATA_RESOURCES.AUDIO.MUSIC_BACKGROUND, typeof(AudioClip));
     }
 
     protected override void Start()

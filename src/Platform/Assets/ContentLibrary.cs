@@ -165,13 +165,20 @@ public sealed class ContentLibrary
     internal IReadOnlyList<string> ExtensionsOf(Type type) => LoaderFor(type).Extensions;
 
     /// <summary>
-    /// Starts finding and decoding, on a pool thread, the art that loading <paramref name="path"/> as
-    /// <paramref name="type"/> will read, so the load itself only uploads; the task ends when the art is
-    /// ready. Meant for the start, before those assets load: what is cached by then is not looked at.
+    /// Starts finding and decoding, on a pool thread, what loading <paramref name="path"/> as
+    /// <paramref name="type"/> will read, so the load itself only finishes it (an upload): the file itself when
+    /// its loader decodes ahead (an image, a sound), else the art it names. The task ends when that is ready.
+    /// Meant for before those assets load: what is cached by then is not looked at.
     /// </summary>
     public Task Prefetch(string path, Type type)
     {
         ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(type);
+        if (Registered(type) is IPrefetchingAssetLoader own)
+        {
+            return !IsCached(path, type) && Locate(path, type) is { } file ? own.Prefetch(file) : Task.CompletedTask;
+        }
+
         if (Registered(typeof(Sprite)) is not IPrefetchingAssetLoader sprites)
         {
             return Task.CompletedTask;
