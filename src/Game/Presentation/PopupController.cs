@@ -2,6 +2,7 @@ using LastStraw.Game.Flow;
 using LastStraw.Kit.Ads;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.UI;
 
 namespace LastStraw.Game.Presentation;
 
@@ -18,6 +19,7 @@ public sealed class PopupController : Component, IGamePopups
     public PopupSpecialLevel? PopupSpecialLevel;
 
     private BasePopup[] _popups = [];
+    private Canvas? _canvas;
 
     public static PopupController? Instance => EngineSlot<PopupController>.Current;
 
@@ -30,6 +32,13 @@ public sealed class PopupController : Component, IGamePopups
         EngineSlot<PopupController>.Of(Engine).Set(this);
         EngineSlot<IGamePopups>.Of(Engine).Set(this);
         _popups = [.. GetComponentsInChildren<BasePopup>()];
+
+        // The popups are hidden only in Start, after this frame is drawn; until then their canvas draws nothing.
+        _canvas = GetComponentInChildren<Canvas>();
+        if (_canvas is not null)
+        {
+            _canvas.Enabled = false;
+        }
     }
 
     protected override void Start()
@@ -37,6 +46,11 @@ public sealed class PopupController : Component, IGamePopups
         foreach (var popup in _popups)
         {
             popup.Hide();
+        }
+
+        if (_canvas is not null)
+        {
+            _canvas.Enabled = true;
         }
     }
 

@@ -5,6 +5,7 @@ using LastStraw.Game.Presentation;
 using LastStraw.Kit.Common;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Storage;
 using LastStraw.Platform.UI;
 using LastStraw.Tests.Support;
@@ -68,5 +69,33 @@ public sealed class GameSceneMemoryTests : IDisposable
         Assert.Equal("coming_soon", card.Sprite?.Name);
         Assert.Contains("coming_soon", _sprites.Loaded);
         Assert.DoesNotContain("popup_panel", _sprites.Loaded);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(6)]
+    public void TheGameScenesFirstDrawnFrameShowsNoPopupAndAShownOneIsDrawn(int? testLevel)
+    {
+        _ = new DataManager(_engine.GetService<IKeyValueStore>()!);
+        var render = RenderSystem.Install(_engine);
+        GameSceneBuilder.Register(_engine, testLevel);
+        _engine.Scenes.LoadScene(GameSceneBuilder.Name);
+        for (var frame = 0; PopupController.Instance is null; frame++)
+        {
+            Assert.True(frame < 10, "the game scene was not built");
+            _engine.Tick(Frame);
+        }
+
+        var popups = PopupController.Instance;
+        Assert.Contains(render.OverlayPasses, p => p.Overlay is Canvas);
+        Assert.DoesNotContain(render.OverlayPasses, p => p.Overlay is Canvas c && c.Transform.IsChildOf(popups.Transform));
+        Assert.DoesNotContain("popup_panel", _sprites.Loaded);
+
+        _engine.Run(0.5f, Frame);
+        Assert.All(popups.Popups, p => Assert.False(p.IsShown));
+        popups.PopupAlert!.Show("message", "title");
+        _engine.Tick(Frame);
+        Assert.Contains(render.OverlayPasses, p => p.Overlay is Canvas c && c.Transform.IsChildOf(popups.Transform));
+        Assert.Contains("popup_panel", _sprites.Loaded);
     }
 }
