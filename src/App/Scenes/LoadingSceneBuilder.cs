@@ -1,5 +1,6 @@
 using System.Numerics;
 using LastStraw.Game.Flow;
+using LastStraw.Game.Presentation;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.UI;
 
@@ -9,6 +10,9 @@ namespace LastStraw.App.Scenes;
 internal static class LoadingSceneBuilder
 {
     public const string Name = BeginController.LoadingSceneName;
+
+    // Under a pixel in a window up to 1080 high, so every whole pixel size the pop passes is made.
+    private const float TitleSizeStep = 0.9f;
 
     public static void Register(Engine engine)
     {
@@ -29,8 +33,24 @@ internal static class LoadingSceneBuilder
         text.OutlineColor = StartupArt.Ink;
         text.OutlineWidth = 5f;
 
+        WarmTitleGlyphs(canvas.Transform);
+
         var loading = new GameObject("LoadingController").AddComponent<LoadingController>();
         loading.ImageFill = fill;
         loading.LoadingText = text;
+    }
+
+    /// <summary>
+    /// The game scene's level title pops in at a new size each frame; its glyphs at each of those sizes are
+    /// made here, a piece a frame, instead of in the game scene's first frames.
+    /// </summary>
+    private static void WarmTitleGlyphs(Transform canvas)
+    {
+        var rect = RectTransform.Create("TitleGlyphs", canvas);
+        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 120f), Vector2.Zero);
+        var warmer = rect.GameObject.AddComponent<GlyphWarmer>();
+        warmer.Font = StartupArt.Font;
+        var size = GameInterfaceBuilder.TitleSize;
+        warmer.Add(GameInterfaceBuilder.TitleGlyphs, size * InterfaceMotion.PopStartScale, size, TitleSizeStep);
     }
 }

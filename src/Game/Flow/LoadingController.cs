@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Text;
 using LastStraw.Kit.Ads;
 using LastStraw.Kit.Mod;
+using LastStraw.Platform.Assets;
+using LastStraw.Platform.Audio;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Routines;
@@ -100,6 +102,9 @@ public sealed class LoadingController : Component
     protected override void Start()
     {
         _tickWaitData = 0f;
+
+        // The game scene starts its music at once: decoding it while this scene shows keeps that off its first frames.
+        _ = Engine.GetService<ContentLibrary>()?.Prefetch(DATA_RESOURCES.AUDIO.MUSIC_BACKGROUND, typeof(AudioClip));
         StartRoutine(LoadYourAsyncScene());
     }
 

@@ -24,6 +24,12 @@ public static class GameInterfaceBuilder
     /// <summary>The placement of the verdict's native ad.</summary>
     public const string NativeAdPosition = "Verdict";
 
+    /// <summary>The level title's font size; it pops in from <see cref="InterfaceMotion.PopStartScale"/> of it.</summary>
+    public const float TitleSize = 72f;
+
+    /// <summary>Every character the level title shows ("LEVEL 12", "LEVEL SPECIAL"), in pieces of a few glyphs.</summary>
+    public static readonly IReadOnlyList<string> TitleGlyphs = ["LEVEL", "01234", "56789", "SPCIA"];
+
     /// <summary>The main camera leaves the preview stage to the preview camera and shakes for vibrations.</summary>
     public static void SetUpMainCamera(Camera camera)
     {
@@ -51,7 +57,7 @@ public static class GameInterfaceBuilder
         strip.PreserveAspect = false;
         strip.RaycastTarget = false;
         strip.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        var title = Outlined(Label(strip.Transform, "LevelTitle", "LEVEL 1", 72f, Cream, Centre, new Vector2(900f, 120f), new Vector2(60f, 4f)));
+        var title = Outlined(Label(strip.Transform, "LevelTitle", "LEVEL 1", TitleSize, Cream, Centre, new Vector2(900f, 120f), new Vector2(60f, 4f)));
         title.Wrap = false;
         ui.LevelTitle = title.GameObject;
         Image(strip.Transform, "Skull", "icon_skull", new Vector2(0f, 0.5f), new Vector2(112f, 112f), new Vector2(18f, 2f)).RaycastTarget = false;

@@ -10,7 +10,8 @@ namespace LastStraw.Game.Presentation;
 /// <summary>How the in-level interface's elements come and go: popped in and out with a bounce, the screen faded to and from black.</summary>
 public static class InterfaceMotion
 {
-    private const float PopStartScale = 0.8f;
+    /// <summary>The scale an element pops in from.</summary>
+    public const float PopStartScale = 0.8f;
     private const float PopDuration = 0.3f;
     private const float FadeSeconds = 1f;
 

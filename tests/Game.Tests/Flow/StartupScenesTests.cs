@@ -1,8 +1,11 @@
 using LastStraw.Game.Flow;
 using LastStraw.Kit.Ads;
 using LastStraw.Kit.Mod;
+using LastStraw.Platform.Assets;
+using LastStraw.Platform.Audio;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.UI;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.Game.Tests.Flow;
 
@@ -33,6 +36,22 @@ public sealed class StartupScenesTests : IDisposable
     public void TheTextShowsTheHeldBackProgressAsAWholePercentage(float progress, string text)
     {
         Assert.Equal(text, LoadingController.PercentText(LoadingController.FillOf(progress)));
+    }
+
+    [Fact]
+    public void TheGamesMusicStartsDecodingWhileTheLoadingSceneShows()
+    {
+        using var folder = new TempFolder();
+        var music = folder.Write($"Resources/{DATA_RESOURCES.AUDIO.MUSIC_BACKGROUND}.wav", [0]);
+        var library = new ContentLibrary(folder.Path);
+        var sounds = new RecordingSoundLoader();
+        library.RegisterLoader(sounds);
+        _bed.Engine.SetService(library);
+
+        StartLoading(withElements: true, hubDelay: 0f, appOpenHandled: false);
+        _bed.Run(FlowTestBed.Frame);
+
+        Assert.Equal((BeginController.LoadingSceneName, Path.GetFullPath(music)), (ActiveScene, Path.GetFullPath(Assert.Single(sounds.Prefetched))));
     }
 
     [Fact]
@@ -135,4 +154,24 @@ public sealed class StartupScenesTests : IDisposable
                 loading.ImageFill = new GameObject("LoadingFill").AddComponent<Image>();
             }
         });
+
+    /// <summary>Sounds that only note what was asked to decode ahead.</summary>
+    private sealed class RecordingSoundLoader : IPrefetchingAssetLoader
+    {
+        public List<string> Prefetched { get; } = [];
+
+        public Type AssetType => typeof(AudioClip);
+
+        public IReadOnlyList<string> Extensions { get; } = [".wav"];
+
+        public object Load(string fullPath, string resourcePath) => throw new InvalidOperationException($"{resourcePath} is not loaded here");
+
+        public Task Prefetch(string fullPath)
+        {
+            Prefetched.Add(fullPath);
+            return Task.CompletedTask;
+        }
+
+        public void Discard(string fullPath) => Prefetched.Remove(fullPath);
+    }
 }
