@@ -18,7 +18,7 @@ internal static class GameSceneBuilder
 {
     public const string Name = LoadingController.GameSceneName;
 
-    private const string EraserArt = "Art/Levels/eraser";
+    public const string EraserArt = "Art/Levels/eraser";
 
     /// <summary>The eraser cursor draws over every part of a level.</summary>
     private const int EraserOrder = 1000;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
+using LastStraw.Platform.Assets;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rendering;
 using LastStraw.Platform.UI;
 
 namespace LastStraw.App.Scenes;
@@ -17,11 +19,14 @@ internal static class LoadingSceneBuilder
     public static void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Scenes.Register(Name, _ => Build());
+        engine.Scenes.Register(Name, _ => Build(engine));
     }
 
-    private static void Build()
+    private static void Build(Engine engine)
     {
+        // The game scene's build loads the eraser cursor's drawing: it is rasterised on a pool thread meanwhile.
+        _ = engine.GetService<ContentLibrary>()?.Prefetch(GameSceneBuilder.EraserArt, typeof(Sprite));
+
         var canvas = StartupArt.Room("LastStraw");
         var bottom = new Vector2(0.5f, 0f);
         StartupArt.Picture(canvas.Transform, "LoadingBar", StartupArt.BarBack, bottom, new Vector2(1000f, 90f), new Vector2(0f, 200f));

@@ -3,8 +3,10 @@ using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Objects;
+using LastStraw.Platform.Rendering;
 using LastStraw.Platform.Storage;
 using LastStraw.Platform.UI;
+using LastStraw.Tests.Support;
 
 namespace LastStraw.App.Tests.Scenes;
 
@@ -55,6 +57,23 @@ public sealed class StartupScenesTests : IDisposable
         Assert.Equal(GameSceneBuilder.Name, _engine.Scenes.ActiveScene.Name);
         Assert.NotNull(GameController.Instance);
         Assert.NotNull(MainController.Instance);
+    }
+
+    [Fact]
+    public void TheLoadingSceneHasTheEraserCursorsDrawingMadeAheadOfTheGameScene()
+    {
+        using var engine = new Engine();
+        var content = new ContentLibrary(ContentRoot());
+        var sprites = new RecordingPrefetcher(new HeadlessSpriteLoader());
+        content.RegisterLoader(sprites);
+        engine.SetService(content);
+        LoadingSceneBuilder.Register(engine);
+
+        engine.Scenes.LoadScene(LoadingSceneBuilder.Name);
+        engine.Tick(1f / 60f);
+
+        Assert.Equal(LoadingSceneBuilder.Name, engine.Scenes.ActiveScene.Name);
+        Assert.Contains(content.Locate(GameSceneBuilder.EraserArt, typeof(Sprite)), sprites.Prefetched);
     }
 
     public static string ContentRoot()

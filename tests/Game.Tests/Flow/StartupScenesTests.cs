@@ -44,14 +44,14 @@ public sealed class StartupScenesTests : IDisposable
         using var folder = new TempFolder();
         var music = folder.Write($"Resources/{DATA_RESOURCES.AUDIO.MUSIC_BACKGROUND}.wav", [0]);
         var library = new ContentLibrary(folder.Path);
-        var sounds = new RecordingSoundLoader();
+        var sounds = new RecordingPrefetcher(typeof(AudioClip), [".wav"]);
         library.RegisterLoader(sounds);
         _bed.Engine.SetService(library);
 
         StartLoading(withElements: true, hubDelay: 0f, appOpenHandled: false);
         _bed.Run(FlowTestBed.Frame);
 
-        Assert.Equal((BeginController.LoadingSceneName, Path.GetFullPath(music)), (ActiveScene, Path.GetFullPath(Assert.Single(sounds.Prefetched))));
+        Assert.Equal((BeginController.LoadingSceneName, Path.GetFullPath(music)), (ActiveScene, Assert.Single(sounds.Prefetched)));
     }
 
     [Fact]
@@ -154,24 +154,4 @@ public sealed class StartupScenesTests : IDisposable
                 loading.ImageFill = new GameObject("LoadingFill").AddComponent<Image>();
             }
         });
-
-    /// <summary>Sounds that only note what was asked to decode ahead.</summary>
-    private sealed class RecordingSoundLoader : IPrefetchingAssetLoader
-    {
-        public List<string> Prefetched { get; } = [];
-
-        public Type AssetType => typeof(AudioClip);
-
-        public IReadOnlyList<string> Extensions { get; } = [".wav"];
-
-        public object Load(string fullPath, string resourcePath) => throw new InvalidOperationException($"{resourcePath} is not loaded here");
-
-        public Task Prefetch(string fullPath)
-        {
-            Prefetched.Add(fullPath);
-            return Task.CompletedTask;
-        }
-
-        public void Discard(string fullPath) => Prefetched.Remove(fullPath);
-    }
 }
