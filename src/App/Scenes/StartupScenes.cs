@@ -3,6 +3,7 @@ using LastStraw.Platform.Assets;
 using LastStraw.Platform.MonoGame;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
+using LastStraw.Platform.Serialization;
 using LastStraw.Platform.UI;
 
 namespace LastStraw.App.Scenes;
@@ -11,13 +12,15 @@ namespace LastStraw.App.Scenes;
 internal static class StartupScenes
 {
     /// <summary>
-    /// Starts decoding, before the window opens, the title's and the loading scene's pictures. The rest of the
+    /// Starts, before the window opens, the scan of the classes content files may name (the first settings read
+    /// needs it, after the title is shown) and the decoding of the title's and the loading scene's pictures. The rest of the
     /// interface and the house ads load when first shown: they are only rasterised into the art cache now, so
     /// no decoded pixels wait in memory for a screen the player may not reach for a long while.
     /// </summary>
     public static void Prefetch(ContentLibrary content)
     {
         ArgumentNullException.ThrowIfNull(content);
+        _ = Task.Run(ContentTypes.ReadAhead);
         foreach (var picture in StartupArt.Pictures)
         {
             _ = content.Prefetch(picture, typeof(Sprite));

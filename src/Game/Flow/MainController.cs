@@ -1,3 +1,4 @@
+using System.Collections;
 using LastStraw.Game.Data;
 using LastStraw.Kit.Ads;
 using LastStraw.Kit.Common;
@@ -285,17 +286,7 @@ public sealed class MainController : Component
         display.SleepTimeout = 0;
         display.SleepTimeout = DisplayBehaviour.NeverSleep;
         display.MultiTouchEnabled = false;
-
-        var hub = QZMOD.Instance;
-        hub.Initialize();
-        GameConfig.Instance.SetDefaultConfigs(QZMOD.RemoteConfig);
-        hub.OnFirebaseInitializedEvent += HandleFirebaseInitDone;
-        hub.OnRemoteFetchDoneEvent += InitPluginsAfterRemoteFetchDone;
-        HandleSomeDebugTools();
-        if (User.IsFirstTimePlaying)
-        {
-            HandleFirstTimePlaying();
-        }
+        StartRoutine(StartServices());
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -313,6 +304,26 @@ public sealed class MainController : Component
     protected override void OnApplicationQuit() => OnAppInactive();
 
     protected override void OnDestroy() => EngineSlot<MainController>.Of(Engine).Clear(this);
+
+    // One heavy step per frame: the first settings read, the hub with its stored record, then the game's
+    // defaults. Together they took one frame well past 33 ms while the title was on screen.
+    private IEnumerator StartServices()
+    {
+        yield return null;
+        QZCommon.Instance.Initialize();
+        yield return null;
+        var hub = QZMOD.Instance;
+        hub.Initialize();
+        hub.OnFirebaseInitializedEvent += HandleFirebaseInitDone;
+        hub.OnRemoteFetchDoneEvent += InitPluginsAfterRemoteFetchDone;
+        yield return null;
+        GameConfig.Instance.SetDefaultConfigs(QZMOD.RemoteConfig);
+        HandleSomeDebugTools();
+        if (User.IsFirstTimePlaying)
+        {
+            HandleFirstTimePlaying();
+        }
+    }
 
     private static void LogAd(AdEventKey key, AdEventData data)
     {

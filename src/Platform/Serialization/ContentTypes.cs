@@ -31,6 +31,15 @@ public static class ContentTypes
         }
     }
 
+    /// <summary>Reads the registered assemblies' classes now: a start does it on a pool thread before the first name is resolved.</summary>
+    public static void ReadAhead()
+    {
+        lock (_gate)
+        {
+            ReadRegistered();
+        }
+    }
+
     /// <summary>Resolves a class name; the problem says why nothing was found (unknown, or which classes share the short name).</summary>
     public static bool TryResolve(string name, out Type? type, out string problem)
     {

@@ -17,8 +17,11 @@ public sealed class MainControllerTests : IDisposable
     public MainControllerTests()
     {
         _main = _bed.AddMainController();
-        _bed.Run(FlowTestBed.Frame);
+        _bed.Run(StartSeconds);
     }
+
+    // The controller's start spreads its services over the frames after its first one.
+    private static float StartSeconds => 6 * FlowTestBed.Frame;
 
     public static TheoryData<string, Action<Advertisements>, string, Func<EventLevelPlay, double>> CountedEvents => new()
     {
@@ -42,15 +45,25 @@ public sealed class MainControllerTests : IDisposable
     public void Dispose() => _bed.Dispose();
 
     [Fact]
-    public void FirstFrameSetsPacingAndScreenAndStartsTheHub()
+    public void FirstFrameSetsPacingAndScreenAndTheHubStartsInTheFramesAfter()
     {
-        var display = DisplayBehaviour.Of(_bed.Engine);
+        using var bed = new FlowTestBed();
+        var main = bed.AddMainController();
+        var display = DisplayBehaviour.Of(bed.Engine);
 
-        Assert.Contains("Init Main Controller", _bed.Messages);
+        bed.Run(FlowTestBed.Frame);
+
+        Assert.Contains("Init Main Controller", bed.Messages);
         Assert.Equal((0, 60, DisplayBehaviour.NeverSleep, false),
             (display.VSyncCount, display.TargetFrameRate, display.SleepTimeout, display.MultiTouchEnabled));
+        Assert.Same(main, MainController.Instance);
+        Assert.False(QZMOD.initialized);
+        Assert.Equal(0, bed.Count("--- Handle First Time Playing"));
+
+        bed.Run(StartSeconds);
+
         Assert.True(QZMOD.initialized);
-        Assert.Same(_main, MainController.Instance);
+        Assert.Equal(1, bed.Count("--- Handle First Time Playing"));
     }
 
     [Fact]
@@ -251,7 +264,7 @@ public sealed class MainControllerTests : IDisposable
         Assert.Equal(1, _bed.Count("--- Handle First Time Playing"));
         using var second = new FlowTestBed(_bed.Store);
         second.AddMainController();
-        second.Run(FlowTestBed.Frame);
+        second.Run(StartSeconds);
 
         Assert.Contains("Init Main Controller", second.Messages);
         Assert.Equal(0, second.Count("--- Handle First Time Playing"));
