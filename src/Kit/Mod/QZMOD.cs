@@ -369,6 +369,9 @@ public sealed class QZMOD : Component, IAdsHub
     {
         yield return new WaitForSeconds(ReadinessSeconds);
         DebugFetchDone();
+
+        // A frame of its own: the ad layer's start and these events together made one long frame on the loading scene.
+        yield return null;
         LogAnalyticsEventBase();
     }
 
