@@ -2,7 +2,6 @@ using LastStraw.App.Scenes;
 using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
-using LastStraw.Kit.Common;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Rendering;
@@ -22,14 +21,7 @@ public sealed class GameSceneMemoryTests : IDisposable
 
     public GameSceneMemoryTests()
     {
-        AppServices.RegisterContentTypes();
-        _engine.SetService<IKeyValueStore>(new MemoryKeyValueStore());
-        _engine.SetService(new CommonSettings { EnableCheckNetworkReachability = false, EnableCheckInternetConnection = false });
-        _content = new ContentLibrary(StartupScenesTests.ContentRoot());
-        AppServices.RegisterContentLoaders(_content);
-        _content.RegisterLoader(_sprites);
-        _engine.SetService(_content);
-        _ = new AssetLoader(_engine, _content);
+        _content = PackagedContent.Install(_engine, _sprites);
     }
 
     public void Dispose() => _engine.Dispose();

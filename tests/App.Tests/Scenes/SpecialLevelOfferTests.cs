@@ -2,7 +2,6 @@ using LastStraw.App.Scenes;
 using LastStraw.Game.Data;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
-using LastStraw.Kit.Common;
 using LastStraw.Platform.Assets;
 using LastStraw.Platform.Input;
 using LastStraw.Platform.Objects;
@@ -24,13 +23,7 @@ public sealed class SpecialLevelOfferTests : IDisposable
 
     public SpecialLevelOfferTests()
     {
-        AppServices.RegisterContentTypes();
-        _engine.SetService<IKeyValueStore>(new MemoryKeyValueStore());
-        _engine.SetService(new CommonSettings { EnableCheckNetworkReachability = false, EnableCheckInternetConnection = false });
-        _content = new ContentLibrary(StartupScenesTests.ContentRoot());
-        AppServices.RegisterContentLoaders(_content);
-        _engine.SetService(_content);
-        _ = new AssetLoader(_engine, _content);
+        _content = PackagedContent.Install(_engine);
         InputSystem.Install(_engine, _input);
     }
 
