@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using LastStraw.Game.Flow;
 using LastStraw.Game.Presentation;
@@ -27,10 +28,11 @@ internal static class GameSceneBuilder
     public static void Register(Engine engine, int? testLevel = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Scenes.Register(Name, _ => Build(testLevel));
+        engine.Scenes.RegisterInSteps(Name, _ => Build(testLevel));
     }
 
-    private static void Build(int? testLevel)
+    // Placed a part a frame behind the loading scene; everything wakes at once when the scene takes over.
+    private static IEnumerable Build(int? testLevel)
     {
         var testMode = testLevel is not null;
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
@@ -38,49 +40,39 @@ internal static class GameSceneBuilder
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         GameInterfaceBuilder.SetUpMainCamera(camera);
         camera.GameObject.AddComponent<FadeCamera>();
-
-        var switchOn = new List<GameObject>();
         if (LevelManager.Instance is null)
         {
-            switchOn.Add(Catalogue(testMode));
+            Catalogue(testMode);
         }
 
+        yield return null;
         if (PopupController.Instance is null)
         {
-            switchOn.Add(PopupBuilder.Build().GameObject);
+            PopupBuilder.Build().GameObject.SetActive(true);
         }
 
-        var audio = Inactive("AudioController", switchOn);
-        audio.AddComponent<AudioController>();
-
+        yield return null;
+        new GameObject("AudioController").AddComponent<AudioController>();
         var ui = GameInterfaceBuilder.BuildInterface(testMode);
-        switchOn.Add(ui.GameObject);
+        ui.GameObject.SetActive(true);
+        yield return null;
         var night = GameInterfaceBuilder.BuildNightOverlay();
-        switchOn.Add(night);
-        var (frameObject, frame) = Frame(ui, night.Transform.GetChild(0).GameObject);
-        switchOn.Add(frameObject);
-
-        var sessionObject = Inactive("GameController", switchOn);
-        var session = sessionObject.AddComponent<GameController>();
+        night.SetActive(true);
+        var frame = Frame(ui, night.Transform.GetChild(0).GameObject);
+        var session = new GameObject("GameController").AddComponent<GameController>();
         session.levelBase = frame;
         session.isTestMode = testMode;
         session.testLevel = testLevel ?? 0;
 
         if (!testMode && LevelSceneManager.Instance is null)
         {
-            Inactive("LevelSceneManager", switchOn).AddComponent<LevelSceneManager>();
-        }
-
-        foreach (var go in switchOn)
-        {
-            go.SetActive(true);
+            new GameObject("LevelSceneManager").AddComponent<LevelSceneManager>();
         }
     }
 
-    private static GameObject Catalogue(bool testMode)
+    private static void Catalogue(bool testMode)
     {
-        var go = Inactive("LevelManager", null);
-        var catalogue = go.AddComponent<LevelManager>();
+        var catalogue = new GameObject("LevelManager").AddComponent<LevelManager>();
         catalogue.preloadPlayerLevel = !testMode;
         var authored = Resources.Load<LevelCatalogue>(LevelCatalogue.AssetName);
         if (authored is null)
@@ -92,13 +84,11 @@ internal static class GameSceneBuilder
             catalogue.levels = [.. authored.levels];
             catalogue.levelsSpecial = [.. authored.levelsSpecial];
         }
-
-        return go;
     }
 
-    private static (GameObject Object, LevelBase Frame) Frame(UIGameController ui, GameObject imageNight)
+    private static LevelBase Frame(UIGameController ui, GameObject imageNight)
     {
-        var go = Inactive("LevelBase", null);
+        var go = new GameObject("LevelBase");
         var frame = go.AddComponent<LevelBase>();
         frame.panelFrame = Element(go, "PanelFrame");
         frame.resultSuccessCheck = ui.ResultSuccessCheck;
@@ -111,15 +101,7 @@ internal static class GameSceneBuilder
         cursor.Sprite = Resources.Load<Sprite>(EraserArt);
         cursor.SortingOrder = EraserOrder;
         frame.eraser = eraser.AddComponent<EraserSprite>();
-        return (go, frame);
-    }
-
-    private static GameObject Inactive(string name, List<GameObject>? switchOn)
-    {
-        var go = new GameObject(name);
-        go.SetActive(false);
-        switchOn?.Add(go);
-        return go;
+        return frame;
     }
 
     private static GameObject Element(GameObject parent, string name, bool active = true)

@@ -39,7 +39,7 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Transform.Parent?.GameObject.ActiveInHierarchy ?? !Scene.IsHeld);
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -214,6 +214,15 @@ public sealed class GameObject
         PropagateActive(now);
     }
 
+    /// <summary>Switches on a root of a scene that was held asleep and has just been activated.</summary>
+    internal void Wake()
+    {
+        if (_activeSelf && !IsDestroyed && Transform.Parent is null)
+        {
+            PropagateWake();
+        }
+    }
+
     internal void MoveToScene(Scene scene)
     {
         Scene = scene;
@@ -280,6 +289,23 @@ public sealed class GameObject
             if (child.GameObject._activeSelf)
             {
                 child.GameObject.PropagateActive(nowActive);
+            }
+        }
+    }
+
+    // A component an earlier root's hooks already switched on is left as it is.
+    private void PropagateWake()
+    {
+        foreach (var component in _components.ToArray())
+        {
+            component.Refresh(component.IsAwake && component.Enabled);
+        }
+
+        foreach (var child in Transform.Children.ToArray())
+        {
+            if (child.GameObject._activeSelf)
+            {
+                child.GameObject.PropagateWake();
             }
         }
     }

@@ -11,6 +11,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>Placed in the background and not yet activated: its objects sleep.</summary>
+    public bool IsHeld { get; internal set; }
+
     public IReadOnlyList<Transform> Roots => _roots;
 
     public GameObject[] GetRootGameObjects() => [.. _roots.Select(r => r.GameObject)];

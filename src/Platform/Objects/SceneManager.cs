@@ -1,13 +1,18 @@
+using System.Collections;
 using LastStraw.Platform.Logging;
 
 namespace LastStraw.Platform.Objects;
 
 /// <summary>
 /// Scenes by name. A scene is made by its registered builder (the code that places its objects, as an
-/// editor would); loading one replaces every non-persistent object.
+/// editor would); loading one replaces every non-persistent object. A builder in steps places a scene over
+/// several frames while its load runs in the background: the scene is held asleep until activation.
 /// </summary>
 public sealed class SceneManager
 {
+    // A load held back stops here until its activation is allowed.
+    private const float HeldBackProgress = 0.9f;
+
     private readonly Engine _engine;
     private readonly Dictionary<string, SceneDefinition> _definitions = new(StringComparer.Ordinal);
     private readonly List<PendingLoad> _loads = [];
@@ -37,7 +42,20 @@ public sealed class SceneManager
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(build);
-        _definitions[name] = new SceneDefinition(build, Math.Max(1, loadSteps));
+        _definitions[name] = new SceneDefinition(build, null, Math.Max(1, loadSteps));
+    }
+
+    /// <summary>
+    /// Registers a scene placed in steps: a load in the background runs one step of <paramref name="build"/> (its
+    /// code up to each yield) a frame, into a scene held asleep, whose objects are neither woken, ticked, drawn
+    /// nor hit until activation; then they wake together, as if switched on at once. A load at once runs every
+    /// step in the frame of its activation.
+    /// </summary>
+    public void RegisterInSteps(string name, Func<Scene, IEnumerable> build)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(build);
+        _definitions[name] = new SceneDefinition(null, build, 1);
     }
 
     public bool IsRegistered(string name) => _definitions.ContainsKey(name);
@@ -46,7 +64,11 @@ public sealed class SceneManager
     public SceneLoadOperation LoadScene(string name)
     {
         var operation = LoadSceneAsync(name);
-        _loads[^1].Remaining = 0;
+        if (!operation.IsDone)
+        {
+            _loads[^1].AtOnce = true;
+        }
+
         return operation;
     }
 
@@ -61,7 +83,7 @@ public sealed class SceneManager
             return operation;
         }
 
-        _loads.Add(new PendingLoad(operation, definition) { Remaining = definition.LoadSteps });
+        _loads.Add(new PendingLoad(operation, definition, definition.LoadSteps));
         return operation;
     }
 
@@ -73,9 +95,11 @@ public sealed class SceneManager
             return;
         }
 
+        var wasActive = gameObject.ActiveInHierarchy;
         gameObject.Scene.RemoveRoot(gameObject.Transform);
         PersistentScene.AddRoot(gameObject.Transform);
         gameObject.MoveToScene(PersistentScene);
+        gameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
     /// <summary>Advances background loads; runs once per frame after destroyed objects are gone.</summary>
@@ -84,19 +108,61 @@ public sealed class SceneManager
         for (var i = 0; i < _loads.Count; i++)
         {
             var load = _loads[i];
+            if (!load.AtOnce)
+            {
+                Advance(load);
+            }
+
+            if ((load.AtOnce || load.IsReady) && load.Operation.AllowSceneActivation)
+            {
+                _loads.RemoveAt(i);
+                Activate(load);
+                return;
+            }
+        }
+    }
+
+    private void Advance(PendingLoad load)
+    {
+        if (load.Definition.Steps is null)
+        {
             if (load.Remaining > 0)
             {
                 load.Remaining--;
             }
 
             var total = load.Definition.LoadSteps;
-            load.Operation.Progress = 0.9f * (total - load.Remaining) / total;
-            if (load.Remaining == 0 && load.Operation.AllowSceneActivation)
+            load.Operation.Progress = HeldBackProgress * (total - load.Remaining) / total;
+            return;
+        }
+
+        if (!load.IsReady)
+        {
+            Step(load);
+            var done = load.StepsDone;
+            load.Operation.Progress = load.IsReady ? HeldBackProgress : HeldBackProgress * done / (done + 1);
+        }
+    }
+
+    private void Step(PendingLoad load)
+    {
+        var held = load.Held ??= new Scene(load.Operation.SceneName) { IsHeld = true };
+        _building = held;
+        try
+        {
+            load.Steps ??= load.Definition.Steps!(held).GetEnumerator();
+            if (load.Steps.MoveNext())
             {
-                _loads.RemoveAt(i);
-                Activate(load);
-                return;
+                load.StepsDone++;
             }
+            else
+            {
+                load.Remaining = 0;
+            }
+        }
+        finally
+        {
+            _building = null;
         }
     }
 
@@ -109,16 +175,35 @@ public sealed class SceneManager
         }
 
         old.IsLoaded = false;
-        var scene = new Scene(load.Operation.SceneName);
-        ActiveScene = scene;
-        _building = scene;
-        try
+        Scene scene;
+        if (load.Definition.Steps is null)
         {
-            load.Definition.Build(scene);
+            scene = new Scene(load.Operation.SceneName);
+            ActiveScene = scene;
+            _building = scene;
+            try
+            {
+                load.Definition.Build!(scene);
+            }
+            finally
+            {
+                _building = null;
+            }
         }
-        finally
+        else
         {
-            _building = null;
+            while (!load.IsReady)
+            {
+                Step(load);
+            }
+
+            scene = load.Held!;
+            ActiveScene = scene;
+            scene.IsHeld = false;
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                root.Wake();
+            }
         }
 
         scene.IsLoaded = true;
@@ -127,14 +212,26 @@ public sealed class SceneManager
         load.Operation.Complete();
     }
 
-    private sealed record SceneDefinition(Action<Scene> Build, int LoadSteps);
+    private sealed record SceneDefinition(Action<Scene>? Build, Func<Scene, IEnumerable>? Steps, int LoadSteps);
 
-    private sealed class PendingLoad(SceneLoadOperation operation, SceneDefinition definition)
+    private sealed class PendingLoad(SceneLoadOperation operation, SceneDefinition definition, int remaining)
     {
         public SceneLoadOperation Operation { get; } = operation;
 
         public SceneDefinition Definition { get; } = definition;
 
-        public int Remaining { get; set; }
+        /// <summary>Frames of loading left; a load in steps has none left once its last step is done.</summary>
+        public int Remaining { get; set; } = remaining;
+
+        /// <summary>Loaded at once: activated in this frame, whatever is left to load.</summary>
+        public bool AtOnce { get; set; }
+
+        public bool IsReady => Remaining == 0;
+
+        public Scene? Held { get; set; }
+
+        public IEnumerator? Steps { get; set; }
+
+        public int StepsDone { get; set; }
     }
 }
