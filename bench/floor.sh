@@ -1,9 +1,11 @@
 #!/usr/bin/env bash
 # The game against a bare MonoGame program (bench/Floor) drawing the same sprites, in one run under one Xvfb:
-# start to first frame, a one-frame run, peak resident memory over 900 frames, and the steady frame's cost
-# (CPU and wall per frame, from a 900-frame run minus a 300-frame run). Both are published as a player gets them
-# (Release, ReadyToRun, framework-dependent) into a scratch folder first. Pairs run in turn; medians of RUNS
-# (default 3). Prints a table of project / floor ratios.
+# start to first frame, a one-frame run, peak resident memory over 900 frames, the steady frame's cost (CPU and
+# wall per frame, from a 900-frame run minus a 300-frame run) and the game's longest frame after its first. The
+# normal start is a returning player's: the privacy question was answered on an earlier start, so the game scene
+# takes over from the loading scene and plays level 1; its floor replays that scene's sprites. Both programs are
+# published as a player gets them (Release, ReadyToRun, framework-dependent) into a scratch folder first. Runs go
+# in turn; medians of RUNS (default 3). Prints a table of project / floor ratios.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 runs="${RUNS:-3}"
@@ -29,13 +31,22 @@ for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1
 # core; OpenAL's own silent output keeps real time, as a sound card does.
 export DISPLAY="$display" ALSA_CONFIG_PATH="$root/tests/E2E/asound.conf" ALSOFT_DRIVERS=null
 
-# The sprite list of level $level after 60 frames, everything the scene submits (hidden sprites included).
+# A data folder whose player answered the privacy question yes (as tests/E2E/lib.sh consent_given).
+answered() { mkdir -p "$1"; printf '{"UserConsent": {"int": 1}, "CcpaConsent": {"int": 1}}' >"$1/prefs.json"; }
+
+# The sprite lists the floor replays, everything the scene submits (hidden sprites included): level $level after
+# 60 frames, and the normal start's game scene after 600 frames.
 LASTSTRAW_SPRITE_LIST="$work/sprites.json" dotnet "$app" --data-dir "$work/record" --windowed --level "$level" \
   --screenshot "$work/record.png" --frames 60 >"$work/record.log" 2>&1
 grep -o 'Sprite list of .*' "$work/record.log" | head -1
+answered "$work/record-start"
+LASTSTRAW_SPRITE_LIST="$work/sprites-start.json" dotnet "$app" --data-dir "$work/record-start" --windowed \
+  --screenshot "$work/record-start.png" --frames 600 >"$work/record-start.log" 2>&1
+grep -q 'the game scene takes over' "$work/record-start.log" || { echo "the normal start never reached the game scene" >&2; exit 1; }
+grep -o 'Sprite list of .*' "$work/record-start.log" | head -1
 
 n=0
-# Runs one command with FRAMES frames; prints "first_ms wall_ms cpu_ms peak_mb".
+# Runs one command with FRAMES frames; prints "first_ms wall_ms cpu_ms peak_mb longest_ms".
 measure() {
   local kind="$1" frames="$2"
   n=$((n + 1))
@@ -44,22 +55,27 @@ measure() {
   start=$(date +%s%N)
   if [ "$kind" = floor ]; then
     /usr/bin/time -f "%M %U %S" -o "$work/time" dotnet "$floor" "$work/sprites.json" "$frames" "$work/floor.png" >"$work/log" 2>&1
+  elif [ "$kind" = floorstart ]; then
+    /usr/bin/time -f "%M %U %S" -o "$work/time" dotnet "$floor" "$work/sprites-start.json" "$frames" "$work/floor.png" >"$work/log" 2>&1
   elif [ "$kind" = level ]; then
     /usr/bin/time -f "%M %U %S" -o "$work/time" dotnet "$app" --data-dir "$data" --windowed --level "$level" \
       --screenshot "$work/shot.png" --frames "$frames" >"$work/log" 2>&1
   else
+    answered "$data"
     /usr/bin/time -f "%M %U %S" -o "$work/time" dotnet "$app" --data-dir "$data" --windowed \
       --screenshot "$work/shot.png" --frames "$frames" >"$work/log" 2>&1
   fi
   end=$(date +%s%N)
-  local first
+  local first longest
   first="$(sed -n 's/.*First frame drawn \([0-9]*\) ms.*/\1/p' "$work/log" | head -1)"
+  longest="$(sed -n 's/.*Longest frame after the first: \([0-9.]*\) ms.*/\1/p' "$work/log" | head -1)"
   read -r peak user sys < <(tail -1 "$work/time")
-  awk -v f="${first:-0}" -v w="$(( (end - start) / 1000000 ))" -v u="$user" -v s="$sys" -v p="$peak" \
-    'BEGIN { printf "%d %d %d %d\n", f, w, (u + s) * 1000, p / 1024 }'
+  awk -v f="${first:-0}" -v w="$(( (end - start) / 1000000 ))" -v u="$user" -v s="$sys" -v p="$peak" -v l="${longest:-0}" \
+    'BEGIN { printf "%d %d %d %d %.1f\n", f, w, (u + s) * 1000, p / 1024, l }'
 }
 
 median() { printf '%s\n' "$@" | sort -n | awk '{ a[NR] = $1 } END { print a[int((NR + 1) / 2)] }'; }
+highest() { printf '%s\n' "$@" | sort -n | tail -1; }
 declare -A values
 add() { values[$1]="${values[$1]:-} $2"; }
 
@@ -68,11 +84,13 @@ for i in $(seq "$runs"); do
     read -r first wall _ _ < <(measure "$kind" 1)
     add "$kind.first" "$first"; add "$kind.one" "$wall"
     read -r _ wall300 cpu300 _ < <(measure "$kind" 300)
-    read -r _ wall900 cpu900 peak < <(measure "$kind" 900)
-    add "$kind.peak" "$peak"
+    read -r _ wall900 cpu900 peak longest < <(measure "$kind" 900)
+    add "$kind.peak" "$peak"; add "$kind.longest" "$longest"
     add "$kind.cpu" "$(( (cpu900 - cpu300) * 1000 / 600 ))"
     add "$kind.wall" "$(( (wall900 - wall300) * 1000 / 600 ))"
   done
+  read -r _ _ _ peak _ < <(measure floorstart 900)
+  add floorstart.peak "$peak"
   echo "run $i of $runs done" >&2
 done
 
@@ -84,7 +102,11 @@ echo "| --- | --- | --- | --- |"
 row "process start → first frame, normal start" "$(m start.first) ms" "$(m floor.first) ms" "$(m start.first)" "$(m floor.first)"
 row "process start → first frame, \`--level $level\`" "$(m level.first) ms" "$(m floor.first) ms" "$(m level.first)" "$(m floor.first)"
 row "one-frame run, whole process, normal start" "$(m start.one) ms" "$(m floor.one) ms" "$(m start.one)" "$(m floor.one)"
-row "peak resident memory, 900 frames, \`--level $level\`" "$(m level.peak) MB" "$(m floor.peak) MB" "$(m level.peak)" "$(m floor.peak)"
-row "peak resident memory, 900 frames, normal start" "$(m start.peak) MB" "$(m floor.peak) MB" "$(m start.peak)" "$(m floor.peak)"
+memory() { printf '| %s | %s MB | %s MB | %s×, %+d MB |\n' "$1" "$2" "$3" "$(ratio "$2" "$3")" "$(( $2 - $3 ))"; }
+memory "peak resident memory, 900 frames, \`--level $level\`" "$(m level.peak)" "$(m floor.peak)"
+memory "peak resident memory, 900 frames, normal start" "$(m start.peak)" "$(m floorstart.peak)"
 row "steady frame, CPU, \`--level $level\`" "$(m level.cpu) µs" "$(m floor.cpu) µs" "$(m level.cpu)" "$(m floor.cpu)"
 row "steady frame, wall, \`--level $level\`" "$(m level.wall) µs" "$(m floor.wall) µs" "$(m level.wall)" "$(m floor.wall)"
+longest() { printf '| %s | median %s ms, highest %s ms | — | — |\n' "$1" "$(m "$2")" "$(highest ${values[$2]})"; }
+longest "longest frame after the first, 900 frames, normal start (the loading scene, the game scene taking over)" start.longest
+longest "longest frame after the first, 900 frames, \`--level $level\`" level.longest
