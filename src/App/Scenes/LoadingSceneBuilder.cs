@@ -48,7 +48,7 @@ internal static class LoadingSceneBuilder
     /// <summary>
     /// The game scene's level title pops in at a new size each frame; its glyphs at each of those sizes are
     /// made here, a piece a frame, instead of in the game scene's first frames, after the start button's, which
-    /// the takeover frame draws.
+    /// the takeover frame draws, and before the level description's, which comes with the level.
     /// </summary>
     private static void WarmTitleGlyphs(Transform canvas)
     {
@@ -60,5 +60,7 @@ internal static class LoadingSceneBuilder
         warmer.Add([GameInterfaceBuilder.TapToPlay], button, button, TitleSizeStep);
         var size = GameInterfaceBuilder.TitleSize;
         warmer.Add(GameInterfaceBuilder.TitleGlyphs, size * InterfaceMotion.PopStartScale, size, TitleSizeStep);
+        var description = GameInterfaceBuilder.DescriptionSize;
+        warmer.Add(GameInterfaceBuilder.DescriptionGlyphs, description, description, TitleSizeStep);
     }
 }

@@ -30,6 +30,12 @@ public static class GameInterfaceBuilder
     /// <summary>Every character the level title shows ("LEVEL 12", "LEVEL SPECIAL"), in pieces of a few glyphs.</summary>
     public static readonly IReadOnlyList<string> TitleGlyphs = ["LEVEL", "01234", "56789", "SPCIA"];
 
+    /// <summary>The font size of the level's description line under the title.</summary>
+    public const float DescriptionSize = 44f;
+
+    /// <summary>The characters level descriptions are written in, in pieces of a few glyphs.</summary>
+    public static readonly IReadOnlyList<string> DescriptionGlyphs = ["abcdefghijklm", "nopqrstuvwxyz", "ABCDEFGHIJKLM", "NOPQRSTUVWXYZ", "0123456789", ".,!?'\"-:;()é"];
+
     /// <summary>The start button's label, the first text drawn when the game scene takes over.</summary>
     public const string TapToPlay = "TAP TO PLAY";
 
@@ -75,7 +81,7 @@ public static class GameInterfaceBuilder
         description.Border = RectOffset.All(40);
         description.RaycastTarget = false;
         description.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        var hint = Label(description.Transform, "HintLevel", string.Empty, 44f, Ink, Centre, new Vector2(1020f, 90f), new Vector2(0f, 5f));
+        var hint = Label(description.Transform, "HintLevel", string.Empty, DescriptionSize, Ink, Centre, new Vector2(1020f, 90f), new Vector2(0f, 5f));
         ui.HintLevel = hint.GameObject;
 
         var verdict = Outlined(Label(t, "tileEndGame", UIGameController.TileWin, 110f, Mustard, Centre, new Vector2(1500f, 150f), new Vector2(0f, 180f)), 8f);

@@ -89,7 +89,7 @@ public sealed class StartupScenesTests : IDisposable
     }
 
     [Fact]
-    public void EveryGlyphTheTakeoverFrameWritesWasWrittenUnseenWhileTheLoadingSceneShowed()
+    public void EveryGlyphTheGameScenesFirstFramesWriteWasWrittenUnseenWhileTheLoadingSceneShowed()
     {
         var render = RenderSystem.Install(_engine);
         var warmed = new HashSet<(string? Font, float Size, char Glyph)>();
@@ -108,9 +108,16 @@ public sealed class StartupScenesTests : IDisposable
             }
         }
 
-        var written = Texts(render, transparent: false);
         Assert.Equal(GameSceneBuilder.Name, _engine.Scenes.ActiveScene.Name);
+        var written = Texts(render, transparent: false);
+        for (var i = 0; i < 30; i++)
+        {
+            _engine.Tick(1f / 60f);
+            written.AddRange(Texts(render, transparent: false));
+        }
+
         Assert.Contains(written, t => t.Text == GameInterfaceBuilder.TapToPlay);
+        Assert.Contains(written, t => t.Text == UIGameController.Instance!.HintLevelText);
         Assert.All(
             written.SelectMany(t => t.Text.Where(static c => c != ' ').Select(c => (t.Font, t.Size, c))),
             glyph => Assert.Contains(glyph, warmed));
