@@ -72,7 +72,8 @@ internal static class GameSceneBuilder
 
     private static void Catalogue(bool testMode)
     {
-        var catalogue = new GameObject("LevelManager").AddComponent<LevelManager>();
+        var go = new GameObject("LevelManager");
+        var catalogue = go.AddComponent<LevelManager>();
         catalogue.preloadPlayerLevel = !testMode;
         var authored = Resources.Load<LevelCatalogue>(LevelCatalogue.AssetName);
         if (authored is null)
@@ -84,6 +85,10 @@ internal static class GameSceneBuilder
             catalogue.levels = [.. authored.levels];
             catalogue.levelsSpecial = [.. authored.levelsSpecial];
         }
+
+        // It survives scene loads anyway: made persistent now, it wakes and starts preloading the player's level
+        // while the loading scene still shows.
+        GameObject.DontDestroyOnLoad(go);
     }
 
     private static LevelBase Frame(UIGameController ui, GameObject imageNight)

@@ -47,7 +47,8 @@ internal static class LoadingSceneBuilder
 
     /// <summary>
     /// The game scene's level title pops in at a new size each frame; its glyphs at each of those sizes are
-    /// made here, a piece a frame, instead of in the game scene's first frames.
+    /// made here, a piece a frame, instead of in the game scene's first frames, after the start button's, which
+    /// the takeover frame draws.
     /// </summary>
     private static void WarmTitleGlyphs(Transform canvas)
     {
@@ -55,6 +56,8 @@ internal static class LoadingSceneBuilder
         rect.Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 120f), Vector2.Zero);
         var warmer = rect.GameObject.AddComponent<GlyphWarmer>();
         warmer.Font = StartupArt.Font;
+        var button = GameInterfaceBuilder.TapToPlayTextSize;
+        warmer.Add([GameInterfaceBuilder.TapToPlay], button, button, TitleSizeStep);
         var size = GameInterfaceBuilder.TitleSize;
         warmer.Add(GameInterfaceBuilder.TitleGlyphs, size * InterfaceMotion.PopStartScale, size, TitleSizeStep);
     }

@@ -30,6 +30,13 @@ public static class GameInterfaceBuilder
     /// <summary>Every character the level title shows ("LEVEL 12", "LEVEL SPECIAL"), in pieces of a few glyphs.</summary>
     public static readonly IReadOnlyList<string> TitleGlyphs = ["LEVEL", "01234", "56789", "SPCIA"];
 
+    /// <summary>The start button's label, the first text drawn when the game scene takes over.</summary>
+    public const string TapToPlay = "TAP TO PLAY";
+
+    private static readonly Vector2 _tapToPlaySize = new(620f, 200f);
+
+    public static float TapToPlayTextSize => BigButtonTextSize(_tapToPlaySize.Y);
+
     /// <summary>The main camera leaves the preview stage to the preview camera and shakes for vibrations.</summary>
     public static void SetUpMainCamera(Camera camera)
     {
@@ -88,7 +95,7 @@ public static class GameInterfaceBuilder
         character.GameObject.SetActive(false);
         ui.animCharacter = character.GameObject;
 
-        ui.BtnTapToPlay = BigButton(t, "BtnTapToPlay", "button_primary", "TAP TO PLAY", Centre, new Vector2(620f, 200f), new Vector2(0f, -60f)).GameObject;
+        ui.BtnTapToPlay = BigButton(t, "BtnTapToPlay", "button_primary", TapToPlay, Centre, _tapToPlaySize, new Vector2(0f, -60f)).GameObject;
         var next = BigButton(t, "BtnNext", "button_confirm", "NEXT", Bottom, new Vector2(460f, 164f), new Vector2(0f, 150f));
         next.GameObject.SetActive(false);
         ui.BtnNext = next.GameObject;

@@ -81,12 +81,15 @@ internal static class UiFactory
         return text;
     }
 
+    /// <summary>The type size of a big button's label for the button's height.</summary>
+    public static float BigButtonTextSize(float height) => 56f * height / 150f;
+
     /// <summary>A rounded button of 420×150 reference pixels (scaled by <paramref name="size"/>) with its label over the face.</summary>
     public static Button BigButton(Transform parent, string name, string art, string label, Vector2 anchor, Vector2 size, Vector2 position)
     {
         var image = Image(parent, name, art, anchor, size, position);
         image.PreserveAspect = false;
-        var face = Label(image.Transform, "Label", label, 56f * size.Y / 150f, Ink, Centre, new Vector2(size.X - 40f, size.Y * 0.75f), new Vector2(0f, size.Y * 0.04f));
+        var face = Label(image.Transform, "Label", label, BigButtonTextSize(size.Y), Ink, Centre, new Vector2(size.X - 40f, size.Y * 0.75f), new Vector2(0f, size.Y * 0.04f));
         face.Wrap = false;
         return Pressable(image.GameObject);
     }

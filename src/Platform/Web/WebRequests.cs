@@ -12,14 +12,15 @@ namespace LastStraw.Platform.Web;
 /// </summary>
 public sealed class WebRequests : IFrameSystem
 {
-    private static readonly HttpClient _http = new(new SocketsHttpHandler
+    // Made by the first request, on a pool thread: making it costs the main thread a frame's worth of milliseconds.
+    private static readonly Lazy<HttpClient> _http = new(static () => new HttpClient(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         AutomaticDecompression = DecompressionMethods.All,
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
-    };
+    });
 
     /// <summary>The largest answer a text request reads unless told otherwise (after decompression).</summary>
     public const long DefaultMaxTextBytes = 1024 * 1024;
@@ -90,7 +91,7 @@ public sealed class WebRequests : IFrameSystem
         try
         {
             using var message = new HttpRequestMessage(new HttpMethod(request.Method), request.Url) { Content = job.Content };
-            using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
+            using var response = await _http.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
             var code = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {

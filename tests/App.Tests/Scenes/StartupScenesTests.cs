@@ -60,6 +60,63 @@ public sealed class StartupScenesTests : IDisposable
     }
 
     [Fact]
+    public void BehindTheLoadingSceneOnlyTheGameScenesCatalogueWakesAndItPreloadsThePlayersLevel()
+    {
+        // A first start: the privacy question holds the game back while the loading scene shows.
+        _engine.Run(8f);
+        Assert.Equal("Loading", _engine.Scenes.ActiveScene.Name);
+
+        var catalogue = LevelManager.Instance;
+        Assert.NotNull(catalogue);
+        Assert.Same(_engine.Scenes.PersistentScene, catalogue.GameObject.Scene);
+        Assert.Contains(catalogue.levels[0], catalogue.LoadedLevels);
+        Assert.Null(PopupController.Instance);
+        Assert.Null(GameController.Instance);
+        Assert.Null(UIGameController.Instance);
+        Assert.All(Camera.AllOf(_engine), c => Assert.Equal("Loading", c.GameObject.Scene.Name));
+
+        ((ConsentPopup)MainController.Instance!.ConsentPrompt!).Answer(true);
+        for (var t = 0f; t < 20f && _engine.Scenes.ActiveScene.Name != GameSceneBuilder.Name; t += 0.1f)
+        {
+            _engine.Run(0.1f);
+        }
+
+        Assert.Equal(GameSceneBuilder.Name, _engine.Scenes.ActiveScene.Name);
+        Assert.Same(catalogue, LevelManager.Instance);
+        Assert.NotNull(PopupController.Instance);
+        Assert.NotNull(GameController.Instance);
+        Assert.Same(_engine.Scenes.ActiveScene, Camera.MainOf(_engine)!.GameObject.Scene);
+    }
+
+    [Fact]
+    public void EveryGlyphTheTakeoverFrameWritesWasWrittenUnseenWhileTheLoadingSceneShowed()
+    {
+        var render = RenderSystem.Install(_engine);
+        var warmed = new HashSet<(string? Font, float Size, char Glyph)>();
+        while (_engine.Scenes.ActiveScene.Name != GameSceneBuilder.Name && _engine.Clock.UnscaledTime < 30f)
+        {
+            // A first start: the game waits for the privacy answer, given here a few seconds into the loading scene.
+            if (_engine.Clock.UnscaledTime > 7f && MainController.Instance?.ConsentPrompt is ConsentPopup { IsShown: true } consent)
+            {
+                consent.Answer(true);
+            }
+
+            _engine.Tick(1f / 60f);
+            foreach (var (font, size, text) in Texts(render, transparent: true))
+            {
+                warmed.UnionWith(text.Select(c => (font, size, c)));
+            }
+        }
+
+        var written = Texts(render, transparent: false);
+        Assert.Equal(GameSceneBuilder.Name, _engine.Scenes.ActiveScene.Name);
+        Assert.Contains(written, t => t.Text == GameInterfaceBuilder.TapToPlay);
+        Assert.All(
+            written.SelectMany(t => t.Text.Where(static c => c != ' ').Select(c => (t.Font, t.Size, c))),
+            glyph => Assert.Contains(glyph, warmed));
+    }
+
+    [Fact]
     public void TheLoadingSceneHasTheEraserCursorsDrawingMadeAheadOfTheGameScene()
     {
         using var engine = new Engine();
@@ -74,6 +131,25 @@ public sealed class StartupScenesTests : IDisposable
 
         Assert.Equal(LoadingSceneBuilder.Name, engine.Scenes.ActiveScene.Name);
         Assert.Contains(content.Locate(GameSceneBuilder.EraserArt, typeof(Sprite)), sprites.Prefetched);
+    }
+
+    // The texts drawn this frame, at their size on screen (a popping text is scaled), rounded as glyphs are made.
+    private static List<(string? Font, float Size, string Text)> Texts(RenderSystem render, bool transparent)
+    {
+        var found = new List<(string? Font, float Size, string Text)>();
+        foreach (var pass in render.Passes.Cast<RenderPass>().Concat(render.OverlayPasses))
+        {
+            foreach (var command in pass.List.Commands)
+            {
+                if (command.Text is { Length: > 0 } text && (command.Color.A == 0f) == transparent)
+                {
+                    var scale = new System.Numerics.Vector2(command.QuadToWorld.M21, command.QuadToWorld.M22).Length() / command.TextBox.Y;
+                    found.Add((command.Font ?? AppServices.GameFont, MathF.Round(command.FontSize * scale), text));
+                }
+            }
+        }
+
+        return found;
     }
 
     public static string ContentRoot()
