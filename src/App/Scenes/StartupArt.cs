@@ -33,6 +33,7 @@ internal static class StartupArt
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
 
         var canvas = new GameObject("Canvas") { Layer = Layers.UI }.AddComponent<Canvas>();
+        canvas.GameObject.AddComponent<SceneAssets>();
         var backdrop = Picture(canvas.Transform, "Backdrop", Backdrop, _centre, Vector2.Zero, Vector2.Zero);
         backdrop.RectTransform.Stretch();
         backdrop.Color = backdrop.Sprite is null ? Cream : Color.White;
@@ -47,12 +48,16 @@ internal static class StartupArt
         return canvas;
     }
 
+    /// <summary>
+    /// A picture; in a room its art belongs to the room's scene, so it is freed once the game no longer shows
+    /// the startup scenes.
+    /// </summary>
     public static Image Picture(Transform parent, string name, string sprite, Vector2 anchor, Vector2 size, Vector2 position)
     {
         var rect = RectTransform.Create(name, parent);
         rect.Place(anchor, size, position);
         var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = Resources.Load<Sprite>(sprite);
+        image.Sprite = parent.GameObject.GetComponentInParent<SceneAssets>() is { } assets ? assets.Load<Sprite>(sprite) : Resources.Load<Sprite>(sprite);
         image.RaycastTarget = false;
         return image;
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using LastStraw.Game.Data;
 using LastStraw.Kit.Common;
 using LastStraw.Kit.Mod;
+using LastStraw.Platform.Assets;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Objects;
 using LastStraw.Platform.Routines;
@@ -110,6 +111,7 @@ public sealed class LevelSceneManager : Component, IProgression
 
         var session = EngineSlot<ILevelSession>.Of(Engine).Value ?? throw new InvalidOperationException("the game scene has no session controller");
         session.InitLevel(index, CurrentMode);
+        Resources.UnloadUnusedAssets();
         GC.Collect();
     }
 

@@ -28,6 +28,7 @@ public sealed class ContentLibrary
     private readonly List<(string Path, Type Type)> _loadStack = [];
     private readonly Dictionary<(string Path, Type Type), Holding> _holdings = [];
     private readonly Dictionary<string, int> _imageRequests = new(StringComparer.Ordinal);
+    private readonly List<Holding> _unused = [];
 
     /// <summary>Opens the content under <paramref name="root"/> with the loaders that need no device.</summary>
     public ContentLibrary(string root)
@@ -91,6 +92,68 @@ public sealed class ContentLibrary
             Log.Error(ex.Message);
             return null;
         }
+    }
+
+    /// <summary>
+    /// The asset, held for a scene (<see cref="SceneAssets"/>): unlike <see cref="Load"/> it is not kept for the
+    /// rest of the run. <paramref name="token"/> is what to give back to <see cref="LetGo"/>; null when nothing loaded.
+    /// </summary>
+    internal object? LoadHeld(string path, Type type, out object? token)
+    {
+        token = null;
+        try
+        {
+            var asset = LoadReferenced(path, type);
+            token = Hold(path, type);
+            return asset;
+        }
+        catch (MissingAssetException ex)
+        {
+            Log.Warning(ex.Message);
+            return null;
+        }
+        catch (Exception ex) when (ex is InvalidDataException or ContentException)
+        {
+            Log.Error(ex.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A scene's holder lets go. Nothing is freed yet: the scene that follows may load the same art, so what is
+    /// left unheld waits for <see cref="UnloadUnused"/>.
+    /// </summary>
+    internal void LetGo(object? token)
+    {
+        if (token is Holding holding && --holding.Holders <= 0 && !holding.Pinned)
+        {
+            _unused.Add(holding);
+        }
+    }
+
+    /// <summary>Frees what scenes let go of and nothing has taken again; returns how many assets were freed.</summary>
+    public int UnloadUnused()
+    {
+        var freed = 0;
+        foreach (var holding in _unused)
+        {
+            if (holding.Holders > 0 || holding.Pinned || holding.Freed)
+            {
+                continue;
+            }
+
+            if (!holding.Retired)
+            {
+                _holdings.Remove(holding.Key);
+                _cache.Remove(holding.Key);
+            }
+
+            Free(holding);
+            freed++;
+        }
+
+        _unused.Clear();
+        return freed;
     }
 
     /// <summary>The file that loading <paramref name="path"/> as <paramref name="type"/> would read, if there is one.</summary>
@@ -409,6 +472,7 @@ public sealed class ContentLibrary
 
     private void Free(Holding holding)
     {
+        holding.Freed = true;
         if (holding.Asset is { } asset)
         {
             holding.Asset = null;
@@ -534,6 +598,9 @@ public sealed class ContentLibrary
 
         /// <summary>Forgotten while held: a newer asset may be cached under its key.</summary>
         public bool Retired { get; set; }
+
+        /// <summary>Its loader has freed it; a holding that waited to be unloaded may have gone another way first.</summary>
+        public bool Freed { get; set; }
 
         public List<Holding> Dependencies { get; } = [];
     }

@@ -10,5 +10,8 @@ public static class Resources
 
     public static object? Load(string path, Type type) => Library.Load(path, type);
 
+    /// <summary>Frees the assets that destroyed scenes held and nothing holds now (<see cref="SceneAssets"/>).</summary>
+    public static void UnloadUnusedAssets() => Library.UnloadUnused();
+
     private static ContentLibrary Library => Engine.Current.RequireService<ContentLibrary>();
 }

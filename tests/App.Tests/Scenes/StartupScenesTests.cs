@@ -40,6 +40,7 @@ public sealed class StartupScenesTests : IDisposable
         var text = _engine.Scenes.ActiveScene.GetRootGameObjects().Single(static g => g.Name == "Canvas")
             .GetComponentsInChildren<Text>().Single(static t => t.GameObject.Name == "LoadingText");
         Assert.EndsWith("%", text.Value, StringComparison.Ordinal);
+        var backdrop = (SizedTexture)text.Transform.Parent!.Find("Backdrop")!.GameObject.GetComponent<Image>()!.Sprite!.Texture;
 
         // A first start: the privacy question holds the game back until it is answered.
         _engine.Run(6f);
@@ -57,6 +58,10 @@ public sealed class StartupScenesTests : IDisposable
         Assert.Equal(GameSceneBuilder.Name, _engine.Scenes.ActiveScene.Name);
         Assert.NotNull(GameController.Instance);
         Assert.NotNull(MainController.Instance);
+
+        // The first level's load unloads what no scene shows any more: the startup scenes' art.
+        _engine.Run(0.5f);
+        Assert.True(backdrop.IsDisposed);
     }
 
     [Fact]
