@@ -17,7 +17,7 @@ public static class CrossPromoPlacement
     public static CrossPromoFrame Frame(Transform card)
     {
         var border = Sliced(Image(card, "PromoFrameBorder", "promo_frame", Centre, new Vector2(416f, 252f), new Vector2(350f, 70f)));
-        var frame = CrossPromoViews.CreateFrame(border.Transform, new Vector2(384f, 216f), new Vector2(-2f, 4f), Art("promo_cover"));
+        var frame = CrossPromoViews.CreateFrame(border.Transform, new Vector2(384f, 216f), new Vector2(-2f, 4f), ArtPath("promo_cover"));
         var label = Outlined(Label(border.Transform, "PromoFrameLabel", "TRY THIS ONE", 32f, Cream, Bottom, new Vector2(400f, 50f), new Vector2(0f, -44f)), 4f);
         label.Wrap = false;
         frame.GameObject.SetActive(true);
@@ -33,7 +33,7 @@ public static class CrossPromoPlacement
         strip.RectTransform.AnchoredPosition = new Vector2(0f, 12f);
         var title = Label(strip.Transform, "MoreGamesLabel", "MORE\nGAMES", 36f, Ink, Centre, new Vector2(150f, 120f), new Vector2(-418f, 0f));
         title.LineSpacing = 0.9f;
-        var list = CrossPromoViews.CreateList(strip.Transform, ListTiles, _tileSize, 16f, new Vector2(62f, 0f), Art("promo_cover"));
+        var list = CrossPromoViews.CreateList(strip.Transform, ListTiles, _tileSize, 16f, new Vector2(62f, 0f), ArtPath("promo_cover"));
         list.GameObject.SetActive(true);
         return list;
     }

@@ -202,14 +202,8 @@ public static class PopupBuilder
         camera.OrthographicSize = 5.4f;
         camera.CullingMask = 1 << GameLayers.Preview;
         camera.BackgroundColor = Paper;
-        if (stage.Engine.GetService<ITextureFactory>() is { } textures)
-        {
-            var texture = textures.CreateRenderTexture(640, 360);
-            camera.TargetTexture = texture;
-            picture.Texture = texture;
-        }
-
         popup.previewCamera = camera;
+        popup.previewPicture = picture;
         camera.Enabled = false;
         return popup;
     }

@@ -21,6 +21,12 @@ public sealed class PopupSpecialLevel : BasePopup
     /// <summary>Films the preview stage into the popup's picture; on only while the popup shows.</summary>
     public Camera? previewCamera;
 
+    /// <summary>Shows what the preview camera films, into a texture made when the popup first shows.</summary>
+    public RawImage? previewPicture;
+
+    private const int PreviewWidth = 640;
+    private const int PreviewHeight = 360;
+
     private AssetHandle<GameObject>? _operation;
 
     /// <summary>The preview instance, once it arrived.</summary>
@@ -36,6 +42,7 @@ public sealed class PopupSpecialLevel : BasePopup
         base.Show();
         if (previewCamera is not null)
         {
+            FilmOnto(previewCamera);
             previewCamera.Enabled = true;
         }
     }
@@ -100,5 +107,18 @@ public sealed class PopupSpecialLevel : BasePopup
         GameLayers.Define(Engine);
         CustomFunction.ChangeLayers(preview, PreviewLayer);
         preview.SetActive(true);
+    }
+
+    // A render target is the size of a screen's worth of pixels: made only for a player who opens the offer.
+    private void FilmOnto(Camera camera)
+    {
+        if (camera.TargetTexture is null && Engine.GetService<ITextureFactory>() is { } textures)
+        {
+            camera.TargetTexture = textures.CreateRenderTexture(PreviewWidth, PreviewHeight);
+            if (previewPicture is not null)
+            {
+                previewPicture.Texture = camera.TargetTexture;
+            }
+        }
     }
 }

@@ -26,7 +26,10 @@ internal static class UiFactory
     public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 TopRight = new(1f, 1f);
 
-    public static Sprite? Art(string name) => Resources.Load<Sprite>(ArtFolder + name);
+    public static Sprite? Art(string name) => Resources.Load<Sprite>(ArtPath(name));
+
+    /// <summary>The content path of the interface picture <paramref name="name"/>, for art that loads when first drawn.</summary>
+    public static string ArtPath(string name) => ArtFolder + name;
 
     public static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
@@ -47,7 +50,7 @@ internal static class UiFactory
         var image = Element(parent, name, anchor, size, position).GameObject.AddComponent<Image>();
         if (art is not null)
         {
-            image.LoadSpriteOnUse(ArtFolder + art);
+            image.LoadSpriteOnUse(ArtPath(art));
         }
 
         image.PreserveAspect = art is not null;

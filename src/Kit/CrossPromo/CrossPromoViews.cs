@@ -13,8 +13,11 @@ namespace LastStraw.Kit.CrossPromo;
 /// </summary>
 public static class CrossPromoViews
 {
-    /// <summary>A frame view of <paramref name="size"/> at <paramref name="position"/> from the parent's centre, left inactive.</summary>
-    public static CrossPromoFrame CreateFrame(Transform parent, Vector2 size, Vector2 position, Sprite? cover = null)
+    /// <summary>
+    /// A frame view of <paramref name="size"/> at <paramref name="position"/> from the parent's centre, left inactive.
+    /// <paramref name="coverArt"/> names the cover's picture, loaded when the cover is first drawn.
+    /// </summary>
+    public static CrossPromoFrame CreateFrame(Transform parent, Vector2 size, Vector2 position, string? coverArt = null)
     {
         var root = RectTransform.Create("CrossPromoFrame", parent);
         root.GameObject.SetActive(false);
@@ -22,12 +25,12 @@ public static class CrossPromoViews
         var frame = root.GameObject.AddComponent<CrossPromoFrame>();
         var item = RectTransform.Create("Item", root.Transform);
         item.Stretch();
-        Fill(item.GameObject.AddComponent<CrossPromoFrameItem>(), cover);
+        Fill(item.GameObject.AddComponent<CrossPromoFrameItem>(), coverArt);
         return frame;
     }
 
     /// <summary>A list view of <paramref name="tiles"/> tiles in a row, left inactive.</summary>
-    public static CrossPromoList CreateList(Transform parent, int tiles, Vector2 tileSize, float spacing, Vector2 position, Sprite? cover = null)
+    public static CrossPromoList CreateList(Transform parent, int tiles, Vector2 tileSize, float spacing, Vector2 position, string? coverArt = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(tiles);
         var root = RectTransform.Create("CrossPromoList", parent);
@@ -41,13 +44,13 @@ public static class CrossPromoViews
         {
             var tile = RectTransform.Create("Tile" + i, root.Transform);
             tile.Place(new Vector2(0f, 0.5f), tileSize);
-            Fill(tile.GameObject.AddComponent<CrossPromoItem>(), cover);
+            Fill(tile.GameObject.AddComponent<CrossPromoItem>(), coverArt);
         }
 
         return list;
     }
 
-    private static void Fill(CrossPromoItem item, Sprite? cover)
+    private static void Fill(CrossPromoItem item, string? coverArt)
     {
         var parent = item.Transform;
         item.GameObject.AddComponent<Button>();
@@ -67,8 +70,12 @@ public static class CrossPromoViews
         var coverRect = RectTransform.Create("Cover", parent);
         coverRect.Stretch();
         var coverImage = coverRect.GameObject.AddComponent<Image>();
-        coverImage.Sprite = cover;
-        coverImage.Color = cover is null ? new Color(0.97f, 0.89f, 0.75f, 1f) : Color.White;
+        if (coverArt is not null)
+        {
+            coverImage.LoadSpriteOnUse(coverArt);
+        }
+
+        coverImage.Color = coverArt is null ? new Color(0.97f, 0.89f, 0.75f, 1f) : Color.White;
         item.CoverObj = coverRect.GameObject;
     }
 }

@@ -53,6 +53,7 @@ public sealed class GameSceneMemoryTests : IDisposable
         Assert.NotEmpty(_sprites.Loaded);
         Assert.DoesNotContain("coming_soon", _sprites.Loaded);
         Assert.DoesNotContain("popup_panel", _sprites.Loaded);
+        Assert.DoesNotContain("promo_cover", _sprites.Loaded);
 
         var panel = UIGameController.Instance!.PanelComingSoon!;
         panel.SetActive(true);
@@ -61,6 +62,30 @@ public sealed class GameSceneMemoryTests : IDisposable
         Assert.Equal("coming_soon", card.Sprite?.Name);
         Assert.Contains("coming_soon", _sprites.Loaded);
         Assert.DoesNotContain("popup_panel", _sprites.Loaded);
+        var cover = card.GetComponentsInChildren<Image>(true).Single(static i => i.GameObject.Name == "Cover");
+        Assert.Equal("promo_cover", cover.Sprite?.Name);
+    }
+
+    [Fact]
+    public void TheSpecialLevelOffersPreviewTextureIsMadeWhenTheOfferFirstShows()
+    {
+        _ = new DataManager(_engine.GetService<IKeyValueStore>()!);
+        _engine.SetService<ITextureFactory>(new HeadlessTextureFactory());
+        GameSceneBuilder.Register(_engine);
+        _engine.Scenes.LoadScene(GameSceneBuilder.Name);
+        _engine.Run(1f, Frame);
+
+        var offer = PopupController.Instance!.PopupSpecialLevel!;
+        Assert.Null(offer.previewCamera!.TargetTexture);
+        offer.Show();
+        _engine.Tick(Frame);
+        var texture = offer.previewCamera.TargetTexture;
+        Assert.NotNull(texture);
+        Assert.Same(texture, offer.previewPicture!.Texture);
+
+        offer.Hide();
+        offer.Show();
+        Assert.Same(texture, offer.previewCamera.TargetTexture);
     }
 
     [Theory]
