@@ -24,6 +24,12 @@ internal static class GameSceneBuilder
     /// <summary>The eraser cursor draws over every part of a level.</summary>
     private const int EraserOrder = 1000;
 
+    /// <summary>
+    /// Behind the loading scene, placing starts after these frames: its own first frames upload its art and see the
+    /// ad layer start, and half a second at 60 frames a second still ends well before its first wait of 1.5 s.
+    /// </summary>
+    private const int SettleFrames = 30;
+
     /// <summary>Registers the scene; with <paramref name="testLevel"/> (an index) the session plays that one level in test mode.</summary>
     public static void Register(Engine engine, int? testLevel = null)
     {
@@ -34,6 +40,11 @@ internal static class GameSceneBuilder
     // Placed a part a frame behind the loading scene; everything wakes at once when the scene takes over.
     private static IEnumerable Build(int? testLevel)
     {
+        for (var i = 0; i < SettleFrames; i++)
+        {
+            yield return null;
+        }
+
         var testMode = testLevel is not null;
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         camera.OrthographicSize = 5.4f;
