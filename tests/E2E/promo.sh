@@ -3,7 +3,8 @@
 # free port of 127.0.0.1 (the stored "qz_cross_promo_domain" points a fresh data folder at it):
 #  1. the settings button opens the settings and its "MORE GAMES" row fills with the four promoted games, the video tile's
 #     frames drawn (its card's plum, which the cover does not have);
-#  2. a click on the first tile opens that game's store page through the device bridge and raises the tap event.
+#  2. a click on the first tile opens that game's store page through the device bridge and raises the tap event;
+#  3. offline (the promotion server does not answer) the settings show no empty "MORE GAMES" strip.
 # Ends with "E2E: N passed, M failed". Needs a Release build (or APP_DLL pointing at one).
 set -uo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
@@ -22,6 +23,8 @@ start_xvfb 141 190 1280x720x24
 # The row stands above the settings panel: tiles of 192x108 reference pixels from x 614, centred at y 103 of 1080.
 tile() { python3 -c "import sys; i = int(sys.argv[1]); print(round((614 + 96 + i * 208) * 720 / 1080), round(103 * 720 / 1080))" "$1"; }
 log="$work/app.log"
+# Left of the tiles, around the "MORE GAMES" label.
+strip_region="320 35 80 60"
 layout="$(dotnet "$app" --print-layout)" || { echo "the app printed no layout"; exit 1; }
 read -r setting_x setting_y < <(awk -v scale="$(python3 -c 'print(720 / 1080)')" '$1 == "BtnSetting" { printf "%d %d\n", $2 * scale + 0.5, $3 * scale + 0.5 }' <<<"$layout")
 [ -n "${setting_x:-}" ] || { echo "the layout has no BtnSetting"; exit 1; }
@@ -42,9 +45,10 @@ if window="$(window_of "$app_pid")" && wait_for_text "$log" "Step 0 - BananaPeel
     xwd -silent -id "$window" >"$work/settings.xwd"
     read -r x0 _ < <(tile 0)
     read -r x1 _ < <(tile 1)
-    # grim garden's teal, anvil alley's plum (video frames), sock thief's tomato
+    # grim garden's teal, anvil alley's plum (video frames), sock thief's tomato; the strip's cream by its label
     $check "$work/settings.xwd" region $((x0 - 60)) 36 120 66 2a9d8f:1500 \
-      && $check "$work/settings.xwd" region $((x1 - 60)) 36 120 66 6d3b5e:1500 && ok=0
+      && $check "$work/settings.xwd" region $((x1 - 60)) 36 120 66 6d3b5e:1500 \
+      && $check "$work/settings.xwd" region $strip_region fff3dc:1500 && ok=0
   fi
 else
   echo "no window or no level 1"
@@ -62,6 +66,29 @@ if [ -n "$window" ]; then
 fi
 [ "$ok" -eq 0 ] || grep -E "CrossPromo|Promoted|open" "$log" | cut -c1-160 | tail -10
 result "a tap on a promoted game opens its store page and raises the tap event" "$ok"
+kill "$app_pid" 2>/dev/null; wait "$app_pid" 2>/dev/null; app_pid=""
+
+# 3. Offline: the promotion list cannot be fetched (a port nothing listens on), and the strip stays away.
+ok=1
+offline="$work/offline"
+closed="$(python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')"
+mkdir -p "$offline"
+printf '{"qz_cross_promo_domain": {"string": "http://127.0.0.1:%s"}}\n' "$closed" >"$offline/prefs.json"
+consent_given "$offline"
+dotnet "$app" --data-dir "$offline" >"$work/offline.log" 2>&1 &
+app_pid=$!
+if window="$(window_of "$app_pid")" && wait_for_text "$work/offline.log" "Step 0 - BananaPeel" 60; then
+  sleep 1
+  xdotool mousemove --window "$window" "$setting_x" "$setting_y" click 1
+  sleep 2
+  xwd -silent -id "$window" >"$work/offline.xwd"
+  # The settings are open (their plum title bar) and no cream strip stands above them.
+  $check "$work/offline.xwd" region 330 145 200 60 6d3b5e:1500 && $check "$work/offline.xwd" lacks $strip_region fff3dc:50 && ok=0
+else
+  echo "no window or no level 1 offline"
+fi
+[ "$ok" -eq 0 ] || grep -E "CrossPromo|rror" "$work/offline.log" | cut -c1-160 | tail -10
+result "offline the settings show no empty row of promoted games" "$ok"
 kill "$app_pid" 2>/dev/null; wait "$app_pid" 2>/dev/null; app_pid=""
 
 echo "E2E: $passed passed, $failed failed"

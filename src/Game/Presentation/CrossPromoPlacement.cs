@@ -24,7 +24,10 @@ public static class CrossPromoPlacement
         return frame;
     }
 
-    /// <summary>"MORE GAMES" and four tiles on a cream strip above the settings panel; it starts when the popup shows.</summary>
+    /// <summary>
+    /// "MORE GAMES" and four tiles on a cream strip above the settings panel; it starts when the popup shows, and
+    /// the strip shows once a promoted game does.
+    /// </summary>
     public static CrossPromoList List(Transform panel)
     {
         // Above the panel: the bottom of the screen belongs to the banner, which is drawn over every popup.
@@ -34,6 +37,7 @@ public static class CrossPromoPlacement
         var title = Label(strip.Transform, "MoreGamesLabel", "MORE\nGAMES", 36f, Ink, Centre, new Vector2(150f, 120f), new Vector2(-418f, 0f));
         title.LineSpacing = 0.9f;
         var list = CrossPromoViews.CreateList(strip.Transform, ListTiles, _tileSize, 16f, new Vector2(62f, 0f), ArtPath("promo_cover"));
+        strip.GameObject.AddComponent<MoreGamesStrip>().Watch(list, strip, title);
         list.GameObject.SetActive(true);
         return list;
     }

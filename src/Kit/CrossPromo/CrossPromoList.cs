@@ -14,6 +14,9 @@ public sealed class CrossPromoList : CrossPromoContainer
 
     public IReadOnlyList<CrossPromoItem> Tiles => _listCrossPromoItem;
 
+    /// <summary>Raised once the tiles are filled, with how many of them show a promoted app.</summary>
+    public event Action<int>? Filled;
+
     protected override void Awake() => CollectTiles();
 
     protected override void OnEnable()
@@ -52,12 +55,14 @@ public sealed class CrossPromoList : CrossPromoContainer
             tile.Init(entry);
         }
 
+        var shown = index;
         for (; index < _listCrossPromoItem.Count; index++)
         {
             _listCrossPromoItem[index].GameObject.SetActive(false);
         }
 
         _layoutGroup?.SetLayout();
+        Filled?.Invoke(shown);
     }
 
     private void CollectTiles()

@@ -64,9 +64,12 @@ public sealed class CrossPromoViewTests : IDisposable
     public void TheListShowsAsManyDownloadedEntriesAsItHasTilesInServerOrder(int tiles, string[] expected)
     {
         var list = _bed.List(tiles);
+        var filled = new List<int>();
+        list.Filled += filled.Add;
 
         Assert.True(_bed.RunUntil(() => list.Tiles.Any(static t => t.GameObject.ActiveSelf) && list.IsInitCrossPromo), "the list was never filled");
         _bed.RunFor(0.2);
+        Assert.Equal([expected.Length], filled);
 
         var visible = list.Tiles.Where(static t => t.GameObject.ActiveSelf).ToList();
         Assert.Equal(expected, visible.Select(static t => t.Data!.package_name));
