@@ -72,26 +72,13 @@ public sealed class ContentLibrary
     /// </remarks>
     public object? Load(string path, Type type)
     {
-        try
+        var asset = LoadReported(path, type);
+        if (asset is not null && _loadStack.Count == 0 && Normalize(path) is { } normal)
         {
-            var asset = LoadReferenced(path, type);
-            if (_loadStack.Count == 0 && Normalize(path) is { } normal)
-            {
-                HoldingOf((normal, type)).Pinned = true;
-            }
+            HoldingOf((normal, type)).Pinned = true;
+        }
 
-            return asset;
-        }
-        catch (MissingAssetException ex)
-        {
-            Log.Warning(ex.Message);
-            return null;
-        }
-        catch (Exception ex) when (ex is InvalidDataException or ContentException)
-        {
-            Log.Error(ex.Message);
-            return null;
-        }
+        return asset;
     }
 
     /// <summary>
@@ -100,12 +87,17 @@ public sealed class ContentLibrary
     /// </summary>
     internal object? LoadHeld(string path, Type type, out object? token)
     {
-        token = null;
+        var asset = LoadReported(path, type);
+        token = asset is null ? null : Hold(path, type);
+        return asset;
+    }
+
+    // A missing file is a warning, a broken one an error; either way the caller gets null.
+    private object? LoadReported(string path, Type type)
+    {
         try
         {
-            var asset = LoadReferenced(path, type);
-            token = Hold(path, type);
-            return asset;
+            return LoadReferenced(path, type);
         }
         catch (MissingAssetException ex)
         {
