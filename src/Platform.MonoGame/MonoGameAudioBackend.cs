@@ -50,7 +50,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
             if (effect is null)
             {
                 effect = new SoundEffect(sound.Samples, sound.SampleRate, sound.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
-                sound.DeviceSound = effect;
+                sound.HandToDevice(effect);
             }
 
             var instance = effect.CreateInstance();
