@@ -8,12 +8,6 @@ public sealed class MonoGameTextureFactory : ITextureFactory
 {
     private readonly Func<GraphicsDevice?> _devices;
 
-    public MonoGameTextureFactory(GraphicsDevice device)
-    {
-        ArgumentNullException.ThrowIfNull(device);
-        _devices = () => device;
-    }
-
     /// <summary>A factory for a device made later, so loaders can be set up and decode before the window opens.</summary>
     public MonoGameTextureFactory(Func<GraphicsDevice?> device) => _devices = device ?? throw new ArgumentNullException(nameof(device));
 

@@ -49,15 +49,17 @@ internal static class StartupArt
     }
 
     /// <summary>
-    /// A picture; in a room its art belongs to the room's scene, so it is freed once the game no longer shows
-    /// the startup scenes.
+    /// A picture in a <see cref="Room"/>: its art belongs to the room's scene, so it is freed once the game no
+    /// longer shows the startup scenes.
     /// </summary>
     public static Image Picture(Transform parent, string name, string sprite, Vector2 anchor, Vector2 size, Vector2 position)
     {
         var rect = RectTransform.Create(name, parent);
         rect.Place(anchor, size, position);
         var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = parent.GameObject.GetComponentInParent<SceneAssets>() is { } assets ? assets.Load<Sprite>(sprite) : Resources.Load<Sprite>(sprite);
+        var assets = parent.GameObject.GetComponentInParent<SceneAssets>()
+            ?? throw new InvalidOperationException($"the picture '{name}' is not placed in a startup room");
+        image.Sprite = assets.Load<Sprite>(sprite);
         image.RaycastTarget = false;
         return image;
     }

@@ -123,10 +123,9 @@ public sealed class ContentLibrary
         }
     }
 
-    /// <summary>Frees what scenes let go of and nothing has taken again; returns how many assets were freed.</summary>
-    public int UnloadUnused()
+    /// <summary>Frees what scenes let go of and nothing has taken again.</summary>
+    public void UnloadUnused()
     {
-        var freed = 0;
         foreach (var holding in _unused)
         {
             if (holding.Holders > 0 || holding.Pinned || holding.Freed)
@@ -141,11 +140,9 @@ public sealed class ContentLibrary
             }
 
             Free(holding);
-            freed++;
         }
 
         _unused.Clear();
-        return freed;
     }
 
     /// <summary>The file that loading <paramref name="path"/> as <paramref name="type"/> would read, if there is one.</summary>
