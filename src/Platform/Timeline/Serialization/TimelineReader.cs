@@ -18,7 +18,7 @@ internal static class TimelineReader
 
     private static readonly string[] _markerKeys = ["type", "name", "time", "fields"];
 
-    private static readonly JsonElement _none = JsonSerializer.SerializeToElement(Array.Empty<int>());
+    private static readonly JsonElement _none = JsonElement.Parse("[]");
 
     public static TimelineAsset Read(string json, string source, TimelineTypeCatalog types)
     {
