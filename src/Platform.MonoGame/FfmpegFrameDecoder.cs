@@ -1,5 +1,5 @@
-using FFMpegCore;
-using FFMpegCore.Pipes;
+using System.ComponentModel;
+using System.Diagnostics;
 
 namespace LastStraw.Platform.MonoGame;
 
@@ -15,7 +15,8 @@ public sealed class FfmpegFrameDecoder : IDisposable
     public const int MaxSide = 4096;
 
     private readonly string _path;
-    private readonly FFOptions _options;
+    private readonly string _ffmpeg;
+    private readonly string _ffprobe;
     private readonly object _gate = new();
     private readonly CancellationTokenSource _life = new();
     private CancellationTokenSource? _run;
@@ -36,7 +37,8 @@ public sealed class FfmpegFrameDecoder : IDisposable
     public FfmpegFrameDecoder(string path, string? binaryFolder = null)
     {
         _path = path;
-        _options = binaryFolder is null ? GlobalFFOptions.Current : new FFOptions { BinaryFolder = binaryFolder };
+        _ffmpeg = binaryFolder is null ? "ffmpeg" : Path.Combine(binaryFolder, "ffmpeg");
+        _ffprobe = binaryFolder is null ? "ffprobe" : Path.Combine(binaryFolder, "ffprobe");
         _ = Task.Run(ProbeAsync);
     }
 
@@ -122,17 +124,25 @@ public sealed class FfmpegFrameDecoder : IDisposable
     {
         try
         {
-            var media = await FFProbe.AnalyseAsync(_path, _options, cancellationToken: _life.Token).ConfigureAwait(false);
-            var video = media.PrimaryVideoStream ?? throw new InvalidDataException("the file has no video stream");
-            if (video.Width is not (> 0 and <= MaxSide) || video.Height is not (> 0 and <= MaxSide))
+            using var probe = Start(_ffprobe, ClipFacts.ProbeArguments(_path));
+            var output = probe.StandardOutput.ReadToEndAsync(_life.Token);
+            var errors = probe.StandardError.ReadToEndAsync(_life.Token);
+            await using (_life.Token.Register(() => Stop(probe)))
             {
-                throw new InvalidDataException($"{video.Width}x{video.Height} pixels is outside 1..{MaxSide} on a side");
+                await probe.WaitForExitAsync(_life.Token).ConfigureAwait(false);
             }
 
-            Width = video.Width.Value;
-            Height = video.Height.Value;
-            FrameRate = video.AverageFrameRate is > 0 and < 1000 ? video.AverageFrameRate : video.RealFrameRate is > 0 and < 1000 ? video.RealFrameRate : 30d;
-            Length = media.Duration.TotalSeconds;
+            if (probe.ExitCode != 0)
+            {
+                var said = (await errors.ConfigureAwait(false)).Trim();
+                throw new InvalidDataException(said.Length > 0 ? said : $"ffprobe exited with {probe.ExitCode}");
+            }
+
+            var facts = ClipFacts.Parse(await output.ConfigureAwait(false), MaxSide);
+            Width = facts.Width;
+            Height = facts.Height;
+            FrameRate = facts.FrameRate;
+            Length = facts.Length;
             var bytes = Width * Height * 4;
             _back = new byte[bytes];
             _ready = new byte[bytes];
@@ -143,7 +153,7 @@ public sealed class FfmpegFrameDecoder : IDisposable
         catch (OperationCanceledException)
         {
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is InvalidDataException or Win32Exception or IOException or InvalidOperationException)
         {
             _error = $"ffmpeg cannot read the clip ({ex.Message}); is ffmpeg installed?";
         }
@@ -168,21 +178,57 @@ public sealed class FfmpegFrameDecoder : IDisposable
     {
         try
         {
-            await FFMpegArguments
-                .FromFileInput(_path)
-                .OutputToPipe(new StreamPipeSink((pipe, _) => ReadFramesAsync(pipe, token)), static o => o
-                    .ForceFormat("rawvideo")
-                    .WithCustomArgument("-pix_fmt rgba -an -sn"))
-                .CancellableThrough(token)
-                .ProcessAsynchronously(throwOnError: false, _options, token)
-                .ConfigureAwait(false);
+            using var ffmpeg = Start(_ffmpeg, ["-v", "error", "-nostdin", "-i", _path, "-f", "rawvideo", "-pix_fmt", "rgba", "-an", "-sn", "pipe:1"]);
+            // Its complaints are read away so a full pipe never stalls it.
+            var errors = ffmpeg.StandardError.ReadToEndAsync(CancellationToken.None);
+            await using (token.Register(() => Stop(ffmpeg)))
+            {
+                await ReadFramesAsync(ffmpeg.StandardOutput.BaseStream, token).ConfigureAwait(false);
+            }
+
+            Stop(ffmpeg);
+            await ffmpeg.WaitForExitAsync(CancellationToken.None).ConfigureAwait(false);
+            await errors.ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
         }
-        catch (Exception ex) when (!token.IsCancellationRequested)
+        catch (Exception ex) when (!token.IsCancellationRequested && ex is Win32Exception or IOException or InvalidOperationException)
         {
             _error = $"ffmpeg stopped decoding the clip: {ex.Message}";
+        }
+    }
+
+    // The program with its arguments as a list: nothing from the clip's name reaches a shell.
+    private static Process Start(string program, IReadOnlyList<string> arguments)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            CreateNoWindow = true,
+        };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        return Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
+    }
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended on its own in the meantime.
         }
     }
 

@@ -35,7 +35,12 @@ public sealed class FfmpegFrameDecoderTests : IDisposable
         Assert.False(decoder.IsFinished);
 
         decoder.SetClock(5);
-        Assert.True(Eventually(() => decoder.TakeNewest(out _) && decoder.IsFinished));
+        // The end is known only once ffmpeg closes its output, which can come after the last frame was taken.
+        Assert.True(Eventually(() =>
+        {
+            decoder.TakeNewest(out _);
+            return decoder.IsFinished;
+        }));
         Assert.Equal(29, decoder.ShownFrame);
 
         decoder.Rewind();
