@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using LastStraw.Platform.Serialization;
 
 namespace LastStraw.Platform.Objects;
 
@@ -65,8 +64,7 @@ public sealed class GameObject
         return component;
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Components)]
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
