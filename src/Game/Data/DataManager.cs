@@ -49,11 +49,11 @@ public sealed class DataManager
 
     public SettingData SettingData { get; private set; } = null!;
 
-    public void SaveUserData() => StoredRecord.Write(_store, UserDataKey, UserData);
+    public void SaveUserData() => StoredRecord.Write(_store, UserDataKey, UserData, StoredRecordJsonContext.Default.UserData);
 
     public void SaveSetting()
     {
-        StoredRecord.Write(_store, SettingDataKey, SettingData);
+        StoredRecord.Write(_store, SettingDataKey, SettingData, StoredRecordJsonContext.Default.SettingData);
         OnSettingChangeCallback?.Invoke();
     }
 
@@ -65,7 +65,7 @@ public sealed class DataManager
             SaveGameData = saveGameData;
         }
 
-        StoredRecord.Write(_store, SaveGameDataKey, SaveGameData);
+        StoredRecord.Write(_store, SaveGameDataKey, SaveGameData, StoredRecordJsonContext.Default.SaveGameData);
     }
 
     /// <summary>Writes the counters; the other two records are always current in storage.</summary>
@@ -78,7 +78,7 @@ public sealed class DataManager
         {
             var text = _store.GetString(UserDataKey);
             Log.Info("User Data: " + text);
-            record = StoredRecord.Read<UserData>(_store, UserDataKey, text);
+            record = StoredRecord.Read(_store, UserDataKey, text, StoredRecordJsonContext.Default.UserData);
         }
 
         UserData = record ?? new UserData();
@@ -93,7 +93,7 @@ public sealed class DataManager
         {
             var text = _store.GetString(SettingDataKey);
             Log.Info("Setting Data: " + text);
-            record = StoredRecord.Read<SettingData>(_store, SettingDataKey, text);
+            record = StoredRecord.Read(_store, SettingDataKey, text, StoredRecordJsonContext.Default.SettingData);
         }
 
         SettingData = record ?? new SettingData();
@@ -106,7 +106,7 @@ public sealed class DataManager
         SaveGameData? record = null;
         if (_store.HasKey(SaveGameDataKey))
         {
-            record = StoredRecord.Read<SaveGameData>(_store, SaveGameDataKey, _store.GetString(SaveGameDataKey));
+            record = StoredRecord.Read(_store, SaveGameDataKey, _store.GetString(SaveGameDataKey), StoredRecordJsonContext.Default.SaveGameData);
         }
 
         SaveGameData = record ?? new SaveGameData();

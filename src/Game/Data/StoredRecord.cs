@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using LastStraw.Platform.Logging;
 using LastStraw.Platform.Storage;
 
@@ -9,11 +10,9 @@ internal static class StoredRecord
 {
     public const string CorruptSuffix = ".corrupt";
 
-    private static readonly JsonSerializerOptions _json = new() { TypeInfoResolver = StoredRecordJsonContext.Default };
-
-    public static string Write<T>(IKeyValueStore store, string key, T record)
+    public static string Write<T>(IKeyValueStore store, string key, T record, JsonTypeInfo<T> type)
     {
-        var text = JsonSerializer.Serialize(record, _json);
+        var text = JsonSerializer.Serialize(record, type);
         store.SetString(key, text);
         return text;
     }
@@ -24,11 +23,11 @@ internal static class StoredRecord
     /// Whenever anything is left out, the stored text is kept under a key of its own that starts with the key
     /// followed by ".corrupt", so that nothing is lost and an earlier kept text is never overwritten.
     /// </summary>
-    public static T? Read<T>(IKeyValueStore store, string key, string text) where T : class
+    public static T? Read<T>(IKeyValueStore store, string key, string text, JsonTypeInfo<T> type) where T : class
     {
         try
         {
-            var record = JsonSerializer.Deserialize<T>(text, _json);
+            var record = JsonSerializer.Deserialize(text, type);
             if (record is not null)
             {
                 return record;
@@ -36,7 +35,7 @@ internal static class StoredRecord
         }
         catch (JsonException ex)
         {
-            return ReadMembers<T>(store, key, text, ex.Message);
+            return ReadMembers(store, key, text, type, ex.Message);
         }
 
         KeepBroken(store, key, text, "the text holds no object", "starting from a fresh record");
@@ -44,7 +43,7 @@ internal static class StoredRecord
     }
 
     /// <summary>Reads every member on its own and keeps those that read.</summary>
-    private static T? ReadMembers<T>(IKeyValueStore store, string key, string text, string reason) where T : class
+    private static T? ReadMembers<T>(IKeyValueStore store, string key, string text, JsonTypeInfo<T> type, string reason) where T : class
     {
         var good = new List<string>();
         var bad = new List<string>();
@@ -55,10 +54,10 @@ internal static class StoredRecord
             {
                 foreach (var member in document.RootElement.EnumerateObject())
                 {
-                    var single = "{" + JsonSerializer.Serialize(member.Name, _json) + ":" + member.Value.GetRawText() + "}";
+                    var single = "{" + JsonSerializer.Serialize(member.Name, StoredRecordJsonContext.Default.String) + ":" + member.Value.GetRawText() + "}";
                     try
                     {
-                        _ = JsonSerializer.Deserialize<T>(single, _json);
+                        _ = JsonSerializer.Deserialize(single, type);
                         good.Add(single[1..^1]);
                     }
                     catch (JsonException)
@@ -79,7 +78,7 @@ internal static class StoredRecord
             return null;
         }
 
-        var record = JsonSerializer.Deserialize<T>("{" + string.Join(",", good) + "}", _json);
+        var record = JsonSerializer.Deserialize("{" + string.Join(",", good) + "}", type);
         var members = string.Join(", ", bad.Select(n => "\"" + n + "\""));
         KeepBroken(store, key, text, $"the member(s) {members} cannot be read", "those members start from their defaults, every other member is kept");
         return record;

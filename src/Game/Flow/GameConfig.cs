@@ -115,14 +115,14 @@ public sealed class GameConfig
         {
             if (r.GetStringCustomConfig(CUSTOM_REMOTE_CONFIG_KEY.LevelOrderList) is { Length: > 0 } text)
             {
-                levelOrderList = JsonSerializer.Deserialize<List<int>>(text) ?? throw new JsonException("the text is null, not an array");
+                levelOrderList = JsonSerializer.Deserialize(text, GameConfigJsonContext.Default.ListInt32) ?? throw new JsonException("the text is null, not an array");
             }
         });
         Read(remoteInstance, CUSTOM_REMOTE_CONFIG_KEY.LevelDifficultList, r =>
         {
             if (r.GetStringCustomConfig(CUSTOM_REMOTE_CONFIG_KEY.LevelDifficultList) is { Length: > 0 } text)
             {
-                levelDifficultList = JsonSerializer.Deserialize<DictionaryIntInt>(text) ?? throw new JsonException("the text is null, not an object");
+                levelDifficultList = JsonSerializer.Deserialize(text, GameConfigJsonContext.Default.DictionaryIntInt) ?? throw new JsonException("the text is null, not an object");
             }
         });
         Read(remoteInstance, CUSTOM_REMOTE_CONFIG_KEY.LevelForSpecialLevel, r => levelForSpecialLevel = r.GetIntCustomConfig(CUSTOM_REMOTE_CONFIG_KEY.LevelForSpecialLevel));

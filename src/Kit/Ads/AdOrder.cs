@@ -9,8 +9,6 @@ namespace LastStraw.Kit.Ads;
 [Serializable]
 public sealed class AdOrder
 {
-    private static readonly JsonSerializerOptions _json = new() { IncludeFields = true, TypeInfoResolver = AdOrderJsonContext.Default };
-
     public SupportedMediation bannerMediation;
     public SupportedMediation interstitialMediation;
     public SupportedMediation rewardedMediation;
@@ -31,7 +29,7 @@ public sealed class AdOrder
         AdOrder? order;
         try
         {
-            order = JsonSerializer.Deserialize<AdOrder>(text, _json);
+            order = JsonSerializer.Deserialize(text, AdOrderJsonContext.Default.AdOrder);
         }
         catch (JsonException ex)
         {
@@ -47,7 +45,7 @@ public sealed class AdOrder
         return order;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, _json);
+    public string ToJson() => JsonSerializer.Serialize(this, AdOrderJsonContext.Default.AdOrder);
 
     private static void Check<T>(T value, string field) where T : struct, Enum
     {

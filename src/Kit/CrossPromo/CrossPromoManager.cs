@@ -39,7 +39,7 @@ public sealed class CrossPromoManager : PersistentLazySingleton<CrossPromoManage
             SavePromoData = data;
         }
 
-        PlayerPrefs.SetString(SaveKey, CrossPromoJson.Write(SavePromoData));
+        PlayerPrefs.SetString(SaveKey, CrossPromoJson.Write(SavePromoData, CrossPromoJsonContext.Default.CrossPromoSaveData));
     }
 
     /// <summary>Launches the promoted app where a launcher is configured, else opens its store page.</summary>
@@ -97,7 +97,7 @@ public sealed class CrossPromoManager : PersistentLazySingleton<CrossPromoManage
         string reason;
         try
         {
-            var record = CrossPromoJson.Read<CrossPromoSaveData>(text);
+            var record = CrossPromoJson.Read(text, CrossPromoJsonContext.Default.CrossPromoSaveData);
             if (record.DictionaryAllCrossPromo is not null && record.DictionaryAllCrossPromo.Values.All(static m => m is not null && m.Values.All(static e => e is not null)))
             {
                 return record;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using LastStraw.Kit.Common;
 using LastStraw.Platform.Web;
 
@@ -27,22 +28,22 @@ public sealed class ServerCommunication : PersistentLazySingleton<ServerCommunic
         var query = string.Format(CultureInfo.InvariantCulture, _query,
             Uri.EscapeDataString(CrossPromoSettings.Current.packageName), 0, Uri.EscapeDataString(placementId));
         Send(() => Web.Get(Address(CrossPromoConst.ServerConfig.API_GET_CROSS_INFO) + query, Settings.requestTimeoutSeconds, null, Settings.maxResponseBytes),
-            callbackOnSuccess, callbackOnFail);
+            CrossPromoJsonContext.Default.CrossPromoServerResponse, callbackOnSuccess, callbackOnFail);
     }
 
     public void GetCrossAdVersion(Action<CrossPromoVersionData> callbackOnSuccess, Action<string> callbackOnFail) =>
         Send(() => Web.Get(Address(CrossPromoConst.ServerConfig.API_GET_CROSS_VERSION), Settings.requestTimeoutSeconds, null, Settings.maxResponseBytes),
-            callbackOnSuccess, callbackOnFail);
+            CrossPromoJsonContext.Default.CrossPromoVersionData, callbackOnSuccess, callbackOnFail);
 
     public void GetCrossAdData(Action<List<CrossPromoData>> callbackOnSuccess, Action<string> callbackOnFail) =>
         Send(() => Web.Get(Address(CrossPromoConst.ServerConfig.API_GET_CROSS_INFO), Settings.requestTimeoutSeconds, null, Settings.maxResponseBytes),
-            callbackOnSuccess, callbackOnFail);
+            CrossPromoJsonContext.Default.ListCrossPromoData, callbackOnSuccess, callbackOnFail);
 
     public void PostAPICrossData(Action<CrossPromoServerResponse> callbackOnSuccess, Action<string> callbackOnFail)
     {
-        var body = CrossPromoJson.Write(new CrossPostData { package_name = CrossPromoSettings.Current.packageName, operation = 0 });
+        var body = CrossPromoJson.Write(new CrossPostData { package_name = CrossPromoSettings.Current.packageName, operation = 0 }, CrossPromoJsonContext.Default.CrossPostData);
         Send(() => Web.Post(Address(CrossPromoConst.ServerConfig.API_GET_CROSS_INFO), body, "application/json", Settings.requestTimeoutSeconds, null, Settings.maxResponseBytes),
-            callbackOnSuccess, callbackOnFail);
+            CrossPromoJsonContext.Default.CrossPromoServerResponse, callbackOnSuccess, callbackOnFail);
     }
 
     private static CrossPromoSettings Settings => CrossPromoSettings.Current;
@@ -51,14 +52,14 @@ public sealed class ServerCommunication : PersistentLazySingleton<ServerCommunic
 
     private string Address(string operation) => string.Format(CultureInfo.InvariantCulture, GetStringAPIUrl(), operation);
 
-    private void Send<T>(Func<WebRequest> start, Action<T> onSuccess, Action<string> onFail) where T : class
+    private void Send<T>(Func<WebRequest> start, JsonTypeInfo<T> answerType, Action<T> onSuccess, Action<string> onFail) where T : class
     {
         ArgumentNullException.ThrowIfNull(onSuccess);
         ArgumentNullException.ThrowIfNull(onFail);
-        StartRoutine(Exchange(start(), onSuccess, onFail));
+        StartRoutine(Exchange(start(), answerType, onSuccess, onFail));
     }
 
-    private static IEnumerator Exchange<T>(WebRequest request, Action<T> onSuccess, Action<string> onFail) where T : class
+    private static IEnumerator Exchange<T>(WebRequest request, JsonTypeInfo<T> answerType, Action<T> onSuccess, Action<string> onFail) where T : class
     {
         yield return request;
         if (request.Result != WebRequestResult.Success)
@@ -73,7 +74,7 @@ public sealed class ServerCommunication : PersistentLazySingleton<ServerCommunic
         T answer;
         try
         {
-            answer = CrossPromoJson.Read<T>(request.Text);
+            answer = CrossPromoJson.Read(request.Text, answerType);
         }
         catch (JsonException ex)
         {

@@ -10,12 +10,11 @@ public sealed class UserActiveData
 {
     private const string DateFormat = "yyyy-MM-ddTHH:mm:sszzz";
 
-    private static readonly JsonSerializerOptions _json = new()
+    private static readonly UserActiveDataJsonContext _json = new(new JsonSerializerOptions
     {
         Converters = { new DateTextConverter() },
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        TypeInfoResolver = UserActiveDataJsonContext.Default,
-    };
+    });
 
     /// <summary>App starts, this one included.</summary>
     public int UserActiveSession { get; set; }
@@ -29,14 +28,14 @@ public sealed class UserActiveData
     [JsonIgnore]
     public bool NeverStarted => LastActiveDateTime.DateTime == DateTime.MinValue;
 
-    public string ToJson() => JsonSerializer.Serialize(this, _json);
+    public string ToJson() => JsonSerializer.Serialize(this, _json.UserActiveData);
 
     /// <summary>Reads a stored record; false (and a reason) when the text is not one.</summary>
     public static bool TryParse(string json, out UserActiveData data, out string reason)
     {
         try
         {
-            data = JsonSerializer.Deserialize<UserActiveData>(json, _json) ?? throw new JsonException("the text is null");
+            data = JsonSerializer.Deserialize(json, _json.UserActiveData) ?? throw new JsonException("the text is null");
             reason = string.Empty;
             return true;
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using LastStraw.Platform.Routines;
 
 namespace LastStraw.Platform.Objects;
@@ -173,6 +174,7 @@ public abstract class Component
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Components are the project's own classes, whose assemblies the player build keeps whole.")]
     private static bool Overrides(Type type, string method)
     {
         var info = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);

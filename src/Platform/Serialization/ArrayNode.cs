@@ -1,10 +1,11 @@
 namespace LastStraw.Platform.Serialization;
 
-internal sealed class ArrayNode(Type elementType, ValueNode[] items) : ValueNode
+/// <summary>An array made from the array type itself, so the ahead-of-time build needs no array type made at run time.</summary>
+internal sealed class ArrayNode(Type arrayType, ValueNode[] items) : ValueNode
 {
     public override object? Create(InstanceContext context)
     {
-        var array = Array.CreateInstance(elementType, items.Length);
+        var array = Array.CreateInstanceFromArrayType(arrayType, items.Length);
         for (var i = 0; i < items.Length; i++)
         {
             array.SetValue(items[i].Create(context), i);

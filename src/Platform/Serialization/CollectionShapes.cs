@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace LastStraw.Platform.Serialization;
 
 /// <summary>Recognises the list and dictionary types a file can fill, and the concrete type to make for each.</summary>
@@ -6,6 +8,7 @@ internal static class CollectionShapes
     private static readonly Type[] _listInterfaces =
         [typeof(IList<>), typeof(ICollection<>), typeof(IEnumerable<>), typeof(IReadOnlyList<>), typeof(IReadOnlyCollection<>)];
 
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = KeptWhole.SharedGenerics)]
     public static (Type Concrete, Type Element)? List(Type type)
     {
         if (type.IsGenericType && Array.IndexOf(_listInterfaces, type.GetGenericTypeDefinition()) >= 0)
@@ -17,6 +20,7 @@ internal static class CollectionShapes
         return Derived(type, typeof(List<>)) is { } list ? (type, list.GetGenericArguments()[0]) : null;
     }
 
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = KeptWhole.SharedGenerics)]
     public static (Type Concrete, Type Key, Type Value)? Dictionary(Type type)
     {
         if (type.IsGenericType && type.GetGenericTypeDefinition() is var definition

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -41,7 +42,9 @@ public static class ContentTypes
     }
 
     /// <summary>Resolves a class name; the problem says why nothing was found (unknown, or which classes share the short name).</summary>
-    public static bool TryResolve(string name, out Type? type, out string problem)
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole.Reason)]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Reason)]
+    public static bool TryResolve(string name, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] out Type? type, out string problem)
     {
         ArgumentNullException.ThrowIfNull(name);
         lock (_gate)
@@ -79,6 +82,7 @@ public static class ContentTypes
         return (type.FullName ?? type.Name).Replace('+', '.');
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = KeptWhole.Reason)]
     private static void ReadRegistered()
     {
         foreach (var assembly in _unread)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace LastStraw.Platform.Serialization;
@@ -16,6 +17,8 @@ internal sealed class MemberMap
     private readonly Dictionary<string, MemberSlot> _members = new(StringComparer.Ordinal);
     private readonly Dictionary<string, MemberSlot> _otherFirstLetter = new(StringComparer.Ordinal);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Reason)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Reason)]
     private MemberMap(Type type)
     {
         // Most derived first, so a member that hides an inherited one wins.

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace LastStraw.Platform.Serialization;
@@ -42,6 +43,7 @@ internal sealed class RecordNode : ValueNode
     }
 
     /// <summary>The public constructor of a positional record: every parameter names an authored member.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Reason)]
     public static ConstructorInfo? PositionalConstructor(Type type)
     {
         var map = MemberMap.For(type);
@@ -50,6 +52,7 @@ internal sealed class RecordNode : ValueNode
             .MaxBy(c => c.GetParameters().Length);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2077", Justification = KeptWhole.Reason)]
     public override object? Create(InstanceContext context)
     {
         var record = _constructor is null ? Activator.CreateInstance(_type, nonPublic: true)! : Construct(context);
@@ -64,6 +67,7 @@ internal sealed class RecordNode : ValueNode
         return record;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole.Reason)]
     private object Construct(InstanceContext context)
     {
         var arguments = new object?[_parameters.Length];

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -13,6 +14,7 @@ internal static class ValueBinder
 {
     public const string TypeKey = "$type";
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Reason)]
     public static ValueNode Bind(JsonElement json, Type type, ReadContext context)
     {
         var underlying = Nullable.GetUnderlyingType(type);
@@ -75,7 +77,7 @@ internal static class ValueBinder
         if (type.IsArray)
         {
             var element = type.GetElementType()!;
-            return new ArrayNode(element, BindItems(json, type, element, context));
+            return new ArrayNode(type, BindItems(json, type, element, context));
         }
 
         if (CollectionShapes.Dictionary(type) is { } dictionary)
@@ -140,6 +142,7 @@ internal static class ValueBinder
     }
 
     /// <summary>The class named by "$type", which must be a concrete class assignable to <paramref name="declared"/>.</summary>
+    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
     public static Type ResolveClass(JsonElement name, Type declared, ReadContext context)
     {
         if (name.ValueKind != JsonValueKind.String)
@@ -167,6 +170,8 @@ internal static class ValueBinder
 
     public static string Raw(JsonElement json) => ValueGrammar.Raw(json);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Reason)]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole.Reason)]
     private static RecordNode BindRecord(JsonElement json, Type declared, ReadContext context)
     {
         var type = json.TryGetProperty(TypeKey, out var named) ? ResolveClass(named, declared, context) : declared;
@@ -421,6 +426,7 @@ internal static class ValueBinder
     private static ContentException Expected(JsonElement json, Type type, ReadContext context) =>
         context.Fail($"wrong type: expected {Describe(type)}, got {Raw(json)}");
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Reason)]
     private static string UnknownMember(Type type, string name, MemberMap map)
     {
         var text = $"unknown field: {ContentTypes.NameOf(type)} has no authored field or property '{name}'";

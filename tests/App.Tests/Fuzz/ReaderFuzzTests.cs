@@ -138,8 +138,8 @@ public sealed class ReaderFuzzTests : IDisposable
         var good = answer switch
         {
             "order" => """{"bannerMediation":0,"interstitialMediation":1,"advertisers":[{"advertiser":1,"bannerSettings":{"adType":0,"Order":1,"Weight":1}}]}""",
-            "promo" => CrossPromoJson.Write(new CrossPromoServerResponse { success = true, data = [new CrossPromoData()] }),
-            _ => CrossPromoJson.Write(new CrossPromoVersionData()),
+            "promo" => CrossPromoJson.Write(new CrossPromoServerResponse { success = true, data = [new CrossPromoData()] }, CrossPromoJsonContext.Default.CrossPromoServerResponse),
+            _ => CrossPromoJson.Write(new CrossPromoVersionData(), CrossPromoJsonContext.Default.CrossPromoVersionData),
         };
 
         Fuzz(Encoding.UTF8.GetBytes(good), bytes =>
@@ -151,10 +151,10 @@ public sealed class ReaderFuzzTests : IDisposable
                     Refuses<FormatException>(() => AdOrder.FromJson(text));
                     break;
                 case "promo":
-                    Refuses<JsonException>(() => CrossPromoJson.Read<CrossPromoServerResponse>(text));
+                    Refuses<JsonException>(() => CrossPromoJson.Read(text, CrossPromoJsonContext.Default.CrossPromoServerResponse));
                     break;
                 default:
-                    Refuses<JsonException>(() => CrossPromoJson.Read<CrossPromoVersionData>(text));
+                    Refuses<JsonException>(() => CrossPromoJson.Read(text, CrossPromoJsonContext.Default.CrossPromoVersionData));
                     break;
             }
         });

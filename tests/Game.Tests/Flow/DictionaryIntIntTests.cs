@@ -34,7 +34,7 @@ public sealed class DictionaryIntIntTests
     [Fact]
     public void AJsonObjectReadsAsAnIntToIntTable()
     {
-        var table = JsonSerializer.Deserialize<DictionaryIntInt>("""{"1":0,"2":1}""")!;
+        var table = JsonSerializer.Deserialize("""{"1":0,"2":1}""", GameConfigJsonContext.Default.DictionaryIntInt)!;
 
         Assert.Equal(0, table[1]);
         Assert.Equal(1, table[2]);

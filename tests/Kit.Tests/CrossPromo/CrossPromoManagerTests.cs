@@ -50,6 +50,19 @@ public sealed class CrossPromoManagerTests : IDisposable
         Assert.False(_store.HasKey(CrossPromoManager.SaveKey + ".corrupt"));
     }
 
+    [Fact]
+    public void ARecordStoredByAnEarlierStartReadsAndIsWrittenBackAsItWas()
+    {
+        const string stored = """{"DictionaryAllCrossPromo":{"default_list":{"com.a":{"url_asset":"http://x/a.png","package_name":"com.a","type":1,"v":3,"unique_hash":"default_list_AB.mp4","download_success":true,"placement_id":"default_list"}}}}""";
+        _store.SetString(CrossPromoManager.SaveKey, stored);
+
+        QZCrossPromo.Initialize();
+
+        var read = CrossPromoManager.Instance!.SavePromoData.DictionaryAllCrossPromo["default_list"]["com.a"];
+        Assert.Equal(("http://x/a.png", 1, 3, "default_list_AB.mp4", true), (read.url_asset, read.type, read.v, read.unique_hash, read.download_success));
+        Assert.Equal(stored, _store.GetString(CrossPromoManager.SaveKey));
+    }
+
     [Theory]
     [InlineData("http://promo.example", "http://promo.example")]
     [InlineData("", "http://127.0.0.1:9")]

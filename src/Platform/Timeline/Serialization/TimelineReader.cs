@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using LastStraw.Platform.Serialization;
@@ -109,6 +110,8 @@ internal static class TimelineReader
         return track;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole.Reason)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Reason)]
     private static void ReadClip(JsonElement element, TimelineTrack track, TimelineTypeCatalog types, ReadContext context)
     {
         CheckKeys(element, _clipKeys, "a clip", context);
