@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using LastStraw.Kit.Ads.Adapters;
 using LastStraw.Kit.Ads.House;
 using LastStraw.Platform.Logging;
@@ -153,7 +154,7 @@ public sealed partial class Advertisements : Component
     /// Replaces the adapter a network starts with (a build with a network's real kit brings its own); call
     /// before <see cref="Initialize"/>. The adapter must be a component that keeps the adapter contract.
     /// </summary>
-    public void SetAdapterType(SupportedAdvertisers network, Type adapterType)
+    public void SetAdapterType(SupportedAdvertisers network, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type adapterType)
     {
         ArgumentNullException.ThrowIfNull(adapterType);
         if (!typeof(ICustomAds).IsAssignableFrom(adapterType) || !typeof(Component).IsAssignableFrom(adapterType) || adapterType.IsAbstract)
@@ -317,6 +318,7 @@ public sealed partial class Advertisements : Component
     private ICustomAds? Pick(List<Advertiser> advertisers, SupportedAdTypes adType, SupportedMediation mediation) =>
         mediation == SupportedMediation.PercentMediation ? UsePercent(advertisers, adType) : UseOrder(advertisers, adType);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Every adapter type in the map is a typeof in the start order or came through SetAdapterType, whose parameter keeps its constructor.")]
     private void StartNetworks()
     {
         foreach (var (network, _) in _startOrder)
