@@ -21,19 +21,19 @@ public sealed partial class Advertisements : Component
     public const string sessionAds = "QZMobileAds_Session";
 
     /// <summary>Networks in start order with their adapter types.</summary>
-    private static readonly (SupportedAdvertisers Network, Type Adapter)[] _startOrder =
+    private static readonly (SupportedAdvertisers Network, AdapterClass Adapter)[] _startOrder =
     [
-        (SupportedAdvertisers.Admob, typeof(CustomAdmob)),
-        (SupportedAdvertisers.Vungle, typeof(CustomVungle)),
-        (SupportedAdvertisers.AdColony, typeof(CustomAdColony)),
-        (SupportedAdvertisers.Chartboost, typeof(CustomChartboost)),
-        (SupportedAdvertisers.EngineAds, typeof(CustomEngineAds)),
-        (SupportedAdvertisers.Heyzap, typeof(CustomHeyzap)),
-        (SupportedAdvertisers.AppLovin, typeof(CustomAppLovin)),
-        (SupportedAdvertisers.Facebook, typeof(CustomFacebook)),
-        (SupportedAdvertisers.MoPub, typeof(CustomMoPub)),
-        (SupportedAdvertisers.IronSource, typeof(CustomIronSource)),
-        (SupportedAdvertisers.House, typeof(CustomHouseAds)),
+        (SupportedAdvertisers.Admob, new(typeof(CustomAdmob))),
+        (SupportedAdvertisers.Vungle, new(typeof(CustomVungle))),
+        (SupportedAdvertisers.AdColony, new(typeof(CustomAdColony))),
+        (SupportedAdvertisers.Chartboost, new(typeof(CustomChartboost))),
+        (SupportedAdvertisers.EngineAds, new(typeof(CustomEngineAds))),
+        (SupportedAdvertisers.Heyzap, new(typeof(CustomHeyzap))),
+        (SupportedAdvertisers.AppLovin, new(typeof(CustomAppLovin))),
+        (SupportedAdvertisers.Facebook, new(typeof(CustomFacebook))),
+        (SupportedAdvertisers.MoPub, new(typeof(CustomMoPub))),
+        (SupportedAdvertisers.IronSource, new(typeof(CustomIronSource))),
+        (SupportedAdvertisers.House, new(typeof(CustomHouseAds))),
     ];
 
     public float intervalAppOpenFromStart = 5f;
@@ -102,7 +102,7 @@ public sealed partial class Advertisements : Component
     public bool isScreenOrientationLandscape;
     public string? adOrderJson;
 
-    private readonly Dictionary<SupportedAdvertisers, Type> _adapterTypes = _startOrder.ToDictionary(e => e.Network, e => e.Adapter);
+    private readonly Dictionary<SupportedAdvertisers, AdapterClass> _adapterTypes = _startOrder.ToDictionary(e => e.Network, e => e.Adapter);
     private bool _initialized;
 
     /// <summary>The manager of the current engine, made with its persistent object on first use.</summary>
@@ -167,7 +167,7 @@ public sealed partial class Advertisements : Component
             throw new ArgumentOutOfRangeException(nameof(network), network, "not a network the ad layer can start");
         }
 
-        _adapterTypes[network] = adapterType;
+        _adapterTypes[network] = new AdapterClass(adapterType);
     }
 
     /// <summary>Starts the ad layer once: the common services, then the consent hook and the start-up proper.</summary>
@@ -338,8 +338,15 @@ public sealed partial class Advertisements : Component
 
             var copy = new MediationSettings(mediation);
             copy.FillMissing();
-            var adapter = (ICustomAds)GameObject.AddComponent(_adapterTypes[network]);
+            var adapter = (ICustomAds)GameObject.AddComponent(_adapterTypes[network].Type);
             allAdvertisers.Add(new Advertiser(adapter, copy, entry.platformSettings ?? []));
         }
+    }
+
+    /// <summary>An adapter's class, its constructor kept for the ahead-of-time build.</summary>
+    private sealed class AdapterClass([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
+    {
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
+        public Type Type { get; } = type;
     }
 }
