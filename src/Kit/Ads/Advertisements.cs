@@ -318,7 +318,6 @@ public sealed partial class Advertisements : Component
     private ICustomAds? Pick(List<Advertiser> advertisers, SupportedAdTypes adType, SupportedMediation mediation) =>
         mediation == SupportedMediation.PercentMediation ? UsePercent(advertisers, adType) : UseOrder(advertisers, adType);
 
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Every adapter type in the map is a typeof in the start order or came through SetAdapterType, whose parameter keeps its constructor.")]
     private void StartNetworks()
     {
         foreach (var (network, _) in _startOrder)
