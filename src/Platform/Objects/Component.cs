@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using LastStraw.Platform.Routines;
+using LastStraw.Platform.Serialization;
 
 namespace LastStraw.Platform.Objects;
 
@@ -174,7 +175,7 @@ public abstract class Component
         }
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Components are the project's own classes, whose assemblies the player build keeps whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Components)]
     private static bool Overrides(Type type, string method)
     {
         var info = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);

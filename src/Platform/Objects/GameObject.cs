@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using LastStraw.Platform.Serialization;
 
 namespace LastStraw.Platform.Objects;
 
@@ -64,7 +65,8 @@ public sealed class GameObject
         return component;
     }
 
-    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Components)]
+    public Component AddComponent(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
