@@ -5,10 +5,10 @@
 set -uo pipefail
 cd "$(dirname "$0")"
 
-# Debian packages the window test needs: a virtual X server, window scripting and dumps, Mesa's software
-# OpenGL, the ALSA library (its null device stands in for a sound card), Python for the image checks and
-# ffmpeg, which decodes the promoted games' clips.
-packages=(xvfb xdotool x11-apps libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 python3 ffmpeg)
+# Debian packages the tests need: gcc, which links the ahead-of-time player build, then for the window tests a
+# virtual X server, window scripting and dumps, Mesa's software OpenGL, the ALSA library (its null device stands
+# in for a sound card), Python for the image checks and ffmpeg, which decodes the promoted games' clips.
+packages=(gcc libc6-dev zlib1g-dev xvfb xdotool x11-apps libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 python3 ffmpeg)
 missing=()
 for package in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q "install ok installed" || missing+=("$package")
@@ -43,9 +43,19 @@ else
   format_passed=0 format_failed=1
 fi
 
+# The player build: the game compiled ahead of time, as it ships. The content check, the autoplay and the
+# window tests run it; the unit tests run on the JIT.
+player="$(pwd)/src/App/bin/Release/player"
+if ! dotnet publish src/App -c Release -nologo -v quiet -o "$player"; then
+  echo "The player build failed."
+  echo "0 passed, 1 failed"
+  exit 1
+fi
+export APP="$player/LastStraw.App"
+
 log="$(mktemp)"
 # Every level, prefab and settings file must load: one line per problem.
-if dotnet run --project src/App -c Release --no-build -- validate; then
+if "$APP" validate; then
   content_passed=1 content_failed=0
 else
   content_passed=0 content_failed=1
@@ -67,7 +77,7 @@ if [ "$unit_code" -ne 0 ] && [ "$failed" -eq 0 ]; then
 fi
 
 # Every level of the catalogue, won and lost from its solution file: one line per level, then "N passed, M failed".
-dotnet run --project src/App -c Release --no-build -- --autoplay | tee "$log"
+"$APP" --autoplay | tee "$log"
 read -r auto_passed auto_failed < <(sed -n 's/^\([0-9]*\) passed, \([0-9]*\) failed$/\1 \2/p' "$log" | tail -1)
 passed=$((passed + ${auto_passed:-0}))
 failed=$((failed + ${auto_failed:-1}))

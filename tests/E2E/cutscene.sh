@@ -5,7 +5,7 @@
 #  - at 9.9 s its cream letters are, inside the play area's banner box;
 #  - at 12.2 s the screen fader has darkened the sky (in the 16:9 window);
 #  - the square window keeps the play area letterboxed.
-# Ends with "E2E: N passed, M failed". Needs a Release build (or APP_DLL pointing at one).
+# Ends with "E2E: N passed, M failed". Needs the player build (./test.sh publishes it) or APP pointing at a build.
 set -uo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 source "$here/lib.sh"
@@ -16,7 +16,7 @@ shot() {
   local data="$work/data-$1x$2-$3"
   mkdir -p "$data"
   printf '{ "width": %s, "height": %s, "fullscreen": false }\n' "$1" "$2" >"$data/window.json"
-  timeout 120 dotnet "$app" --showcase cutscene --data-dir "$data" --fixed-step --screenshot "$work/cut-$1x$2-$3.png" --frames "$3" \
+  timeout 120 $launch "$app" --showcase cutscene --data-dir "$data" --fixed-step --screenshot "$work/cut-$1x$2-$3.png" --frames "$3" \
     >"$work/cut-$1x$2-$3.log" 2>&1 || { echo "exit code $? at $1x$2 frame $3"; cat "$work/cut-$1x$2-$3.log"; return 1; }
 }
 

@@ -5,7 +5,7 @@
 #  2. the lab's trapdoor level (tap): a click on the wrong icon (the horn); its gag plays and the lose banner's
 #     tomato "YOU STUPID" shows.
 # Each runs from a hard-linked copy of the build whose level catalogue starts with that level.
-# Ends with "E2E: N passed, M failed". Needs a Release build (or APP_DLL pointing at one).
+# Ends with "E2E: N passed, M failed". Needs the player build (./test.sh publishes it) or APP pointing at a build.
 set -uo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 source "$here/lib.sh"
@@ -24,7 +24,7 @@ open_level() {
   rm "$copy/content/Resources/LevelCatalogue.asset"
   printf '{"$type": "LevelCatalogue", "levels": ["%s"], "levelsSpecial": []}\n' "$1" >"$copy/content/Resources/LevelCatalogue.asset"
   consent_given "$work/data-$2"
-  dotnet "$copy/$(basename "$app")" --data-dir "$work/data-$2" >"$work/$2.log" 2>&1 &
+  $launch "$copy/$(basename "$app")" --data-dir "$work/data-$2" >"$work/$2.log" 2>&1 &
   app_pid=$!
   # On a loaded machine the window can take a while: the level's set-up is waited for first.
   wait_for_text "$work/$2.log" "InstantiateLevel completed" 90 || return 1

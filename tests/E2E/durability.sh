@@ -5,7 +5,7 @@
 #  2. KILLS runs (default 10; DURABILITY_KILLS sets it) each SIGKILLed at a random moment of its start, then one
 #     run to readiness: every counted start has its own session number, 1, 2, 3... with none counted twice,
 #     and campaign_first_open was sent exactly once.
-# Ends with "E2E: N passed, M failed". Needs a Release build (or APP_DLL pointing at one).
+# Ends with "E2E: N passed, M failed". Needs the player build (./test.sh publishes it) or APP pointing at a build.
 set -uo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 source "$here/lib.sh"
@@ -23,7 +23,7 @@ for signal in TERM INT; do
   data="$work/signal-$signal"
   out="$work/signal-$signal.log"
   # A background job of a script starts with SIGINT ignored; the app gets the default a terminal would give.
-  env --default-signal=INT dotnet "$app" --data-dir "$data" >"$out" 2>&1 &
+  env --default-signal=INT $launch "$app" --data-dir "$data" >"$out" 2>&1 &
   app_pid=$!
   ok=0
   if wait_for "$out" 60 "general_user_active"; then
@@ -53,7 +53,7 @@ data="$work/killed"
 sessions=()
 for run in $(seq "$kills"); do
   out="$work/kill-$run.log"
-  dotnet "$app" --debug --data-dir "$data" >"$out" 2>&1 &
+  $launch "$app" --debug --data-dir "$data" >"$out" 2>&1 &
   app_pid=$!
   # Somewhere between the process start and well after the readiness check.
   sleep "$(awk -v r="$RANDOM" 'BEGIN { printf "%.2f", 0.5 + (r % 400) / 100 }')"
@@ -62,7 +62,7 @@ for run in $(seq "$kills"); do
   [ -n "$n" ] && sessions+=("$n")
 done
 out="$work/kill-last.log"
-dotnet "$app" --debug --data-dir "$data" >"$out" 2>&1 &
+$launch "$app" --debug --data-dir "$data" >"$out" 2>&1 &
 app_pid=$!
 ok=0
 if wait_for "$out" 60 "general_user_active"; then

@@ -5,7 +5,7 @@
 #  2. a stroke down the whole rope, in small steps, wipes it away and its release wins: the log says so and
 #     the win shows: the verdict's teal "NEXT" button, or (this is level 5) the special-level offer's plum header.
 # The save file starts the player at that level (index 4). Ends with "E2E: N passed, M failed". Needs a
-# Release build (or APP_DLL pointing at one).
+# player build (./test.sh publishes it) or APP pointing at a build.
 set -uo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 source "$here/lib.sh"
@@ -51,7 +51,7 @@ stroke() {
 release() { xdotool mouseup 1; sleep 0.6; }
 
 consent_given "$data"
-dotnet "$app" --data-dir "$data" >"$work/run.log" 2>&1 &
+$launch "$app" --data-dir "$data" >"$work/run.log" 2>&1 &
 app_pid=$!
 window=""
 ready=1

@@ -3,7 +3,7 @@
 # disk (its names lead to /dev/full), every sound of the build is a WAV the decoder refuses, and the internet
 # check is answered by a server on 127.0.0.1 that sends an endless body. A new player still plays level 1 to
 # its verdict: the win banner shows, the app keeps running and its memory stays bounded.
-# Ends with "E2E: N passed, M failed". Needs a Release build (or APP_DLL pointing at one).
+# Ends with "E2E: N passed, M failed". Needs the player build (./test.sh publishes it) or APP pointing at a build.
 set -uo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 source "$here/lib.sh"
@@ -64,7 +64,7 @@ start_xvfb 191 240 1280x720x24
 out="$work/run.log"
 # The connectivity lines read below are the kit's developer-build diagnostics (--debug).
 consent_given "$data"
-dotnet "$app" --debug --data-dir "$data" >"$out" 2>&1 &
+$launch "$app" --debug --data-dir "$data" >"$out" 2>&1 &
 app_pid=$!
 ok=1
 if window="$(window_of "$app_pid")" && wait_for_text "$out" "$level1_items" 60; then

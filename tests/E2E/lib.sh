@@ -1,8 +1,14 @@
 # Shared by the window tests; each sources it after setting "here" to its own folder.
-# Gives: root, app, check, work (a fresh folder, removed at exit), result NAME CODE, start_xvfb FIRST LAST SIZE,
+# Gives: root, app and launch (run the app as $launch "$app" ARGS), check, work (a fresh folder, removed at exit), result NAME CODE, start_xvfb FIRST LAST SIZE,
 # window_of PID, wait_for_text LOG TEXT SECONDS, and the counters behind the closing "E2E: N passed, M failed" line.
 root="$(cd "$here/../.." && pwd)"
-app="${APP_DLL:-$root/src/App/bin/Release/net10.0/LastStraw.App.dll}"
+# APP is the player build test.sh publishes (a native executable) or a JIT build's LastStraw.App.dll.
+app="${APP:-$root/src/App/bin/Release/player/LastStraw.App}"
+# $launch stays unquoted at the call sites: empty for the executable, so "$!" is the app's own process.
+case "$app" in
+  *.dll) launch=dotnet ;;
+  *) launch="" ;;
+esac
 check="python3 $here/screen_check.py"
 work="$(mktemp -d)"
 passed=0
@@ -28,7 +34,7 @@ result() {
 }
 
 if [ ! -f "$app" ]; then
-  echo "E2E: no app at $app (build the solution in Release first)"
+  echo "E2E: no app at $app (run ./test.sh, or set APP to a Release build's LastStraw.App.dll)"
   echo "E2E: 0 passed, 1 failed"
   exit 1
 fi

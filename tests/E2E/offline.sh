@@ -42,7 +42,7 @@ app="$work/app/$(basename "$app")"
 
 # Without any display the game says so and stops, instead of running unseen.
 ok=1
-env -u DISPLAY -u WAYLAND_DISPLAY -u SDL_VIDEODRIVER timeout 30 dotnet "$app" --data-dir "$work/nodisplay" >"$work/nodisplay.log" 2>&1
+env -u DISPLAY -u WAYLAND_DISPLAY -u SDL_VIDEODRIVER timeout 30 $launch "$app" --data-dir "$work/nodisplay" >"$work/nodisplay.log" 2>&1
 code=$?
 [ "$code" -ne 0 ] && [ "$code" -ne 124 ] && grep -q "there is no display to open the window on" "$work/nodisplay.log" && ok=0
 [ "$ok" -eq 0 ] || { echo "exit $code"; tail -5 "$work/nodisplay.log"; }
@@ -75,7 +75,7 @@ http.server.HTTPServer(("127.0.0.1", int(sys.argv[1])), Ok).serve_forever()' "$p
 }
 
 log="$work/run1.log"
-dotnet "$app" --data-dir "$data" >"$log" 2>&1 &
+$launch "$app" --data-dir "$data" >"$log" 2>&1 &
 app_pid=$!
 window=""
 
@@ -159,7 +159,7 @@ kill -9 "$app_pid" 2>/dev/null
 wait "$app_pid" 2>/dev/null
 app_pid=""
 log="$work/run2.log"
-dotnet "$app" --data-dir "$data" >"$log" 2>&1 &
+$launch "$app" --data-dir "$data" >"$log" 2>&1 &
 app_pid=$!
 ok=1
 if window="$(window_of "$app_pid")" && wait_for_text "$log" "$level2_items" 60; then

@@ -5,7 +5,7 @@
 #  2. a click on "next" sets up level 2;
 #  3. after quitting, a fresh start of the app resumes at level 2.
 # The app's console log says which level is set up (the pick puzzle lists its items per step) and the verdict.
-# Ends with "E2E: N passed, M failed". Needs a Release build (or APP_DLL pointing at one).
+# Ends with "E2E: N passed, M failed". Needs the player build (./test.sh publishes it) or APP pointing at a build.
 set -uo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 source "$here/lib.sh"
@@ -18,7 +18,7 @@ to_screen() { python3 -c "import sys; x, y = float(sys.argv[1]), float(sys.argv[
 read -r peel_x peel_y < <(to_screen 4.4 0.2)
 # Interface buttons and the close button of a full-screen house ad (which may come between the verdict and
 # the next level): the app prints their centres on the 1920x1080 reference screen, scaled here to the window.
-layout="$(dotnet "$app" --print-layout)" || { echo "the app printed no layout"; exit 1; }
+layout="$($launch "$app" --print-layout)" || { echo "the app printed no layout"; exit 1; }
 at() {
   awk -v name="$1" -v scale="$(python3 -c 'print(720 / 1080)')" \
     '$1 == name { printf "%d %d\n", $2 * scale + 0.5, $3 * scale + 0.5; found = 1 } END { exit !found }' <<<"$layout" \
@@ -66,7 +66,7 @@ answer_consent() {
 stop_app() { kill "$app_pid" 2>/dev/null; wait "$app_pid" 2>/dev/null; app_pid=""; }
 
 # 1. First start: level 1, start, the right item, the win.
-dotnet "$app" --data-dir "$data" >"$work/run1.log" 2>&1 &
+$launch "$app" --data-dir "$data" >"$work/run1.log" 2>&1 &
 app_pid=$!
 ok=1
 window=""
@@ -106,7 +106,7 @@ sleep 1
 stop_app
 
 # 3. A fresh start resumes at level 2.
-dotnet "$app" --data-dir "$data" >"$work/run2.log" 2>&1 &
+$launch "$app" --data-dir "$data" >"$work/run2.log" 2>&1 &
 app_pid=$!
 ok=1
 if window_of "$app_pid" >/dev/null && wait_for_text "$work/run2.log" "$level2_items" 60; then

@@ -5,7 +5,7 @@
 #     frames drawn (its card's plum, which the cover does not have);
 #  2. a click on the first tile opens that game's store page through the device bridge and raises the tap event;
 #  3. offline (the promotion server does not answer) the settings show no empty "MORE GAMES" strip.
-# Ends with "E2E: N passed, M failed". Needs a Release build (or APP_DLL pointing at one).
+# Ends with "E2E: N passed, M failed". Needs the player build (./test.sh publishes it) or APP pointing at a build.
 set -uo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 source "$here/lib.sh"
@@ -25,14 +25,14 @@ tile() { python3 -c "import sys; i = int(sys.argv[1]); print(round((614 + 96 + i
 log="$work/app.log"
 # Left of the tiles, around the "MORE GAMES" label.
 strip_region="320 35 80 60"
-layout="$(dotnet "$app" --print-layout)" || { echo "the app printed no layout"; exit 1; }
+layout="$($launch "$app" --print-layout)" || { echo "the app printed no layout"; exit 1; }
 read -r setting_x setting_y < <(awk -v scale="$(python3 -c 'print(720 / 1080)')" '$1 == "BtnSetting" { printf "%d %d\n", $2 * scale + 0.5, $3 * scale + 0.5 }' <<<"$layout")
 [ -n "${setting_x:-}" ] || { echo "the layout has no BtnSetting"; exit 1; }
 
 # 1. The row fills with whole entries, the video playing. The kit's download lines are the developer build's
 # (--debug); the privacy question of the first start is answered beforehand.
 consent_given "$data"
-dotnet "$app" --debug --data-dir "$data" >"$log" 2>&1 &
+$launch "$app" --debug --data-dir "$data" >"$log" 2>&1 &
 app_pid=$!
 ok=1
 window=""
@@ -75,7 +75,7 @@ closed="$(python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0
 mkdir -p "$offline"
 printf '{"qz_cross_promo_domain": {"string": "http://127.0.0.1:%s"}}\n' "$closed" >"$offline/prefs.json"
 consent_given "$offline"
-dotnet "$app" --data-dir "$offline" >"$work/offline.log" 2>&1 &
+$launch "$app" --data-dir "$offline" >"$work/offline.log" 2>&1 &
 app_pid=$!
 if window="$(window_of "$app_pid")" && wait_for_text "$work/offline.log" "Step 0 - BananaPeel" 60; then
   sleep 1

@@ -5,7 +5,7 @@
 #  2. a click on the anvil turns it hot;
 #  3. a square window keeps the 16:9 play area, with black bars above and below;
 #  4. a plain start opens on the cream and plum title card, with the application controller running.
-# Ends with "E2E: N passed, M failed". Needs a Release build (or APP_DLL pointing at one).
+# Ends with "E2E: N passed, M failed". Needs the player build (./test.sh publishes it) or APP pointing at a build.
 set -uo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 source "$here/lib.sh"
@@ -13,7 +13,7 @@ start_xvfb 90 140 1600x900x24
 
 # 1. Screenshot after 60 frames.
 data="$work/data1"
-timeout 120 dotnet "$app" --showcase stage --data-dir "$data" --screenshot "$work/shot.png" --frames 60 >"$work/run1.log" 2>&1
+timeout 120 $launch "$app" --showcase stage --data-dir "$data" --screenshot "$work/shot.png" --frames 60 >"$work/run1.log" 2>&1
 code=$?
 ok=0
 [ "$code" -eq 0 ] || { echo "exit code $code"; ok=1; }
@@ -29,7 +29,7 @@ if grep -q "No sound device" "$work/run1.log"; then echo "the ALSA null device d
 result "60 frames drawn, screenshot has the showcase's colours, exit 0" "$ok"
 
 # 2. A click on the anvil.
-dotnet "$app" --showcase stage --data-dir "$work/data2" >"$work/run2.log" 2>&1 &
+$launch "$app" --showcase stage --data-dir "$work/data2" >"$work/run2.log" 2>&1 &
 app_pid=$!
 ok=1
 if window="$(window_of "$app_pid")"; then
@@ -49,7 +49,7 @@ kill "$app_pid" 2>/dev/null; wait "$app_pid" 2>/dev/null; app_pid=""
 result "a click on the anvil turns it hot" "$ok"
 
 # 3. A square window letterboxes the play area.
-dotnet "$app" --showcase stage --data-dir "$work/data3" >"$work/run3.log" 2>&1 &
+$launch "$app" --showcase stage --data-dir "$work/data3" >"$work/run3.log" 2>&1 &
 app_pid=$!
 ok=1
 if window="$(window_of "$app_pid")"; then
@@ -70,7 +70,7 @@ result "a square window keeps the 16:9 play area letterboxed" "$ok"
 
 # 4. A plain start: the title card, then the loading scene with its bar and percentage.
 data="$work/data4"
-timeout 120 dotnet "$app" --data-dir "$data" --screenshot "$work/title.png" --frames 60 >"$work/run4.log" 2>&1
+timeout 120 $launch "$app" --data-dir "$data" --screenshot "$work/title.png" --frames 60 >"$work/run4.log" 2>&1
 code=$?
 ok=0
 [ "$code" -eq 0 ] || { echo "exit code $code"; ok=1; }
