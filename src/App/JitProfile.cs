@@ -1,4 +1,5 @@
 using System.Runtime;
+using System.Runtime.CompilerServices;
 
 namespace LastStraw.App;
 
@@ -25,9 +26,17 @@ internal static class JitProfile
         return kind + ".jitprofile";
     }
 
-    /// <summary>Starts recording (and replaying what the last run recorded); false when the folder cannot be made, and the run goes on without.</summary>
+    /// <summary>
+    /// Starts recording (and replaying what the last run recorded); false when there is no JIT (the player build is
+    /// compiled ahead of time) or the folder cannot be made, and the run goes on without.
+    /// </summary>
     public static bool Start(string cacheFolder, string name)
     {
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            return false;
+        }
+
         var folder = Path.Combine(cacheFolder, FolderName);
         try
         {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using LastStraw.App.Autoplay;
 using LastStraw.App.ContactSheet;
 using LastStraw.App.Preview;
@@ -68,12 +67,7 @@ internal static class Program
             return LayoutPrinter.Print(content, Console.Out);
         }
 
-        // The player build is compiled ahead of time: there is no JIT to hand a list to.
-        if (RuntimeFeature.IsDynamicCodeCompiled)
-        {
-            JitProfile.Start(CacheFolder.Resolve(), JitProfile.NameOf(options));
-        }
-
+        JitProfile.Start(CacheFolder.Resolve(), JitProfile.NameOf(options));
         if (StartChecks.Problem(options, content) is { } problem)
         {
             Console.Error.WriteLine($"laststraw: {problem}");
